@@ -1,0 +1,7 @@
+namespace CoinPusher.Engine;
+
+public enum Space
+{
+    World,
+    Self,
+}

@@ -1,0 +1,23 @@
+namespace CoinPusher.Engine;
+
+/// <summary>What a host starts with; the executable fills it from its command line.</summary>
+public sealed class HostOptions
+{
+    public string startScene = "menu";
+    public int? seed;
+    public string? dataDir;
+    public RuntimePlatform? platform;
+    public bool debug;
+    public float timeScale = 1f;
+    /// <summary>Render this many frames, then save <see cref="screenshotPath"/> (if set) and exit.</summary>
+    public int? frames;
+    public string? screenshotPath;
+    public bool msaa = true;
+    public bool shadows = true;
+    public bool vsync = true;
+    public int? windowWidth;
+    public int? windowHeight;
+    /// <summary>A file of scripted input lines ("tap FRAME X Y [HOLD]", "key FRAME NAME"), window coordinates from the top left.</summary>
+    public string? inputScript;
+    public bool offline;
+}

@@ -1,0 +1,10 @@
+namespace CoinPusher.Engine;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}

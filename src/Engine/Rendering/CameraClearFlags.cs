@@ -1,0 +1,9 @@
+namespace CoinPusher.Engine;
+
+public enum CameraClearFlags
+{
+    Skybox,
+    SolidColor,
+    Depth,
+    Nothing,
+}

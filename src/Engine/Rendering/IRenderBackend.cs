@@ -1,0 +1,11 @@
+namespace CoinPusher.Engine;
+
+/// <summary>Draws the registered cameras' views; chosen once by the host (none when headless).</summary>
+public interface IRenderBackend
+{
+    /// <summary>Draws every camera in depth order; between the frame's LateUpdate and OnGUI.</summary>
+    void RenderFrame();
+    /// <summary>After OnGUI: presents the frame.</summary>
+    void EndFrame();
+    void Shutdown();
+}
