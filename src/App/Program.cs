@@ -1,0 +1,61 @@
+using System.Runtime.InteropServices;
+using CoinPusher.App;
+using CoinPusher.Game;
+
+if (args.Contains("--help"))
+{
+    Console.Out.WriteLine(CommandLine.Usage);
+    return 0;
+}
+var (options, error) = CommandLine.Parse(args);
+if (options is null)
+{
+    Console.Error.WriteLine($"CoinPusher: {error}");
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+
+Startup.TuneAllocator();
+Application.SetDataPath(options.dataDir);
+Directory.CreateDirectory(Application.persistentDataPath);
+Debug.OpenLogFile(Path.Combine(Application.persistentDataPath, "CoinPusher.log"));
+Debug.filterLevel = options.debug ? LogType.Log : LogType.Warning;
+if (options.seed is int seed) Random.InitState(seed);
+Application.ForcePlatform(options.platform);
+if (options.offline) Application.SetReachability(NetworkReachability.NotReachable);
+Time.timeScale = options.timeScale;
+SceneCatalog.RegisterAll();
+if (!SceneManager.IsRegistered(options.startScene))
+{
+    Console.Error.WriteLine($"CoinPusher: no scene named \"{options.startScene}\"; scenes: {string.Join(", ", SceneManager.registeredScenes.Order())}");
+    return 2;
+}
+Debug.Log($"CoinPusher starting: scene {options.startScene}, data in {Application.persistentDataPath}");
+int code = WindowHost.Run(options);
+Debug.CloseLogFile();
+return code;
+
+/// <summary>Process-wide settings made before the first frame.</summary>
+internal static partial class Startup
+{
+    // glibc returning freed memory to the kernel made page faults a large part of each frame.
+    private const int M_TRIM_THRESHOLD = -1;
+    private const int M_MMAP_THRESHOLD = -3;
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int Mallopt(int param, int value);
+
+    public static void TuneAllocator()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            Mallopt(M_MMAP_THRESHOLD, 256 * 1024 * 1024);
+            Mallopt(M_TRIM_THRESHOLD, 1024 * 1024 * 1024);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not glibc: nothing to tune.
+        }
+    }
+}

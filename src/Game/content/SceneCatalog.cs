@@ -1,0 +1,11 @@
+namespace CoinPusher.Game;
+
+/// <summary>Registers every scene builder of the game under its name.</summary>
+public static class SceneCatalog
+{
+    public static void RegisterAll()
+    {
+        Resources.AddAssembly(typeof(SceneCatalog).Assembly);
+        SceneManager.Register("menu", MenuPlaceholderScene.Build);
+    }
+}
