@@ -2,7 +2,10 @@ using BenchmarkDotNet.Attributes;
 
 namespace CoinPusher.Bench;
 
-/// <summary>The engine's own cost per frame: 300 objects with per-frame hooks, no drawing, no physics.</summary>
+/// <summary>
+/// The engine's own cost per frame: 1,000 objects with one behaviour each, 600 frames per
+/// operation, no drawing and no physics. Results are per frame; the steady state must allocate 0 bytes.
+/// </summary>
 [MemoryDiagnoser]
 public class FrameLoopBench
 {
@@ -24,7 +27,7 @@ public class FrameLoopBench
     {
         m_Host = new HeadlessHost();
         var pivot = new GameObject("_CoinPivot");
-        for (int i = 0; i < 300; i++)
+        for (int i = 0; i < 1000; i++)
         {
             var go = new GameObject("coin");
             go.transform.SetParent(pivot.transform, false);
@@ -36,6 +39,11 @@ public class FrameLoopBench
     [GlobalCleanup]
     public void Cleanup() => m_Host?.Dispose();
 
-    [Benchmark(Description = "one frame, 300 behaviours")]
-    public void OneFrame() => EngineLoop.RunOneFrame(1.0 / 60.0);
+    private const int Frames = 600;
+
+    [Benchmark(Description = "one frame, 1000 behaviours", OperationsPerInvoke = Frames)]
+    public void SixHundredFrames()
+    {
+        for (int i = 0; i < Frames; i++) EngineLoop.RunOneFrame(1.0 / 60.0);
+    }
 }

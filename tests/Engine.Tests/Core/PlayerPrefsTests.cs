@@ -58,6 +58,21 @@ public sealed class PlayerPrefsTests : IDisposable
     }
 
     [Fact]
+    public void ASaveInterruptedBeforeTheRename_LeavesTheOldFileReadable()
+    {
+        PlayerPrefs.SetInt("coins", 10);
+        PlayerPrefs.Save();
+        PlayerPrefs.SetInt("coins", 20);
+        PlayerPrefs.beforeReplace = _ => throw new IOException("power cut");
+        Assert.False(PlayerPrefs.Save());
+
+        PlayerPrefs.beforeReplace = null;
+        PlayerPrefs.UseFile(PrefsFile);
+        Assert.Equal(10, PlayerPrefs.GetInt("coins"));
+        Assert.False(File.Exists(PrefsFile + ".tmp"));
+    }
+
+    [Fact]
     public void ALeftoverTemporaryFile_DoesNotReplaceTheSave()
     {
         PlayerPrefs.SetInt("coins", 10);

@@ -18,6 +18,14 @@ public sealed class TransformTests : IDisposable
         => Near(new Vector3(fx, fy, fz), Vector3.Transform(Vector3.UnitZ, Quat.Euler(x, y, z)));
 
     [Fact]
+    public void EulerMinus90AboutX_TurnsUpToBackAndForwardToUp()
+    {
+        var q = Quat.Euler(-90, 0, 0);
+        Near(new Vector3(0, 0, -1), Vector3.Transform(Vector3.UnitY, q));
+        Near(new Vector3(0, 1, 0), Vector3.Transform(Vector3.UnitZ, q));
+    }
+
+    [Fact]
     public void Euler_AppliesZThenXThenY()
     {
         var q = Quat.Euler(30, 40, 50);
