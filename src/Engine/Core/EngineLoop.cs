@@ -34,6 +34,7 @@ public static class EngineLoop
         Screen.Reset();
         Application.Reset();
         PlayerPrefs.Reset();
+        DeviceClock.Reset();
         LayerMask.ResetNames();
         s_Accumulator = 0;
         fixedStepCount = 0;
