@@ -51,7 +51,10 @@ public sealed class PhysicsSettings
     /// </summary>
     public bool kinematicPushesDown { get; set; }
 
-    /// <summary>Repeatable contact order (a replay must match). Costs little on the coin table; see the benchmark.</summary>
+    /// <summary>
+    /// Repeatable contact order, also when multi-threaded (a replay must match). Measured per step:
+    /// 0.43 -> 0.48 ms at 300 coins on one thread; 1.1 -> 2.8 ms at 600 (bench/CoinPusher.Bench).
+    /// </summary>
     public bool deterministic { get; set; } = true;
 
     /// <summary>Step on Jitter's worker threads. Off by default: the game's table fits one thread and replays must match.</summary>
