@@ -178,23 +178,28 @@ public class UT_Keyring : Behaviour
     /// </summary>
     internal static byte[] DeriveKey(string passPhrase)
     {
+        // One reusable hasher: a fresh native context per round made derivation several times slower.
+        var sha = t_Sha1 ??= IncrementalHash.CreateHash(HashAlgorithmName.SHA1);
         Span<byte> t = stackalloc byte[SHA1.HashSizeInBytes];
-        Span<byte> next = stackalloc byte[SHA1.HashSizeInBytes];
-        SHA1.HashData(Encoding.UTF8.GetBytes(passPhrase), t); // T1
+        sha.AppendData(Encoding.UTF8.GetBytes(passPhrase));
+        sha.GetHashAndReset(t); // T1
         for (int i = 2; i <= 99; i++)
         {
-            SHA1.HashData(t, next);
-            next.CopyTo(t);
+            sha.AppendData(t);
+            sha.GetHashAndReset(t);
         }
         var key = new byte[KeyBytes];
-        SHA1.HashData(t, key.AsSpan(0, SHA1.HashSizeInBytes)); // T100
-        Span<byte> prefixed = stackalloc byte[1 + SHA1.HashSizeInBytes];
-        prefixed[0] = (byte)'1';
-        t.CopyTo(prefixed[1..]);
-        SHA1.HashData(prefixed, next);
-        next[..(KeyBytes - SHA1.HashSizeInBytes)].CopyTo(key.AsSpan(SHA1.HashSizeInBytes));
+        sha.AppendData(t);
+        sha.GetHashAndReset(key.AsSpan(0, SHA1.HashSizeInBytes)); // T100
+        Span<byte> tail = stackalloc byte[SHA1.HashSizeInBytes];
+        sha.AppendData("1"u8);
+        sha.AppendData(t);
+        sha.GetHashAndReset(tail);
+        tail[..(KeyBytes - SHA1.HashSizeInBytes)].CopyTo(key.AsSpan(SHA1.HashSizeInBytes));
         return key;
     }
+
+    [ThreadStatic] private static IncrementalHash? t_Sha1;
 
     private bool TryGetIv(out byte[] iv)
     {
