@@ -76,4 +76,5 @@ public abstract class EngineObject
     public static T? FindObjectOfType<T>() where T : Component => World.FindObjectOfType<T>(false);
     public static T? FindObjectOfType<T>(bool includeInactive) where T : Component => World.FindObjectOfType<T>(includeInactive);
     public static T[] FindObjectsOfType<T>() where T : Component => World.FindObjectsOfType<T>(false);
+    public static T[] FindObjectsOfType<T>(bool includeInactive) where T : Component => World.FindObjectsOfType<T>(includeInactive);
 }
