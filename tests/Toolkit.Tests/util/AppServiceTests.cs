@@ -146,4 +146,36 @@ public sealed class AppServiceTests : IDisposable
         Assert.StartsWith(UT_AppPath.ExePath, first);
         Assert.Equal(first, UT_AppPath.GetCustomResourcesPath("Other"));
     }
+
+    [Fact]
+    public void LoadMold_PutsItsTemplateInItsPlace_AndGoes()
+    {
+        var parent = new GameObject("parent");
+        var holder = new GameObject("holder");
+        holder.SetActive(false);
+        holder.transform.SetParent(parent.transform, false);
+        holder.transform.localPosition = new Vector3(1, 2, 3);
+        holder.transform.localScale = new Vector3(2, 2, 2);
+        holder.AddComponent<UT_LoadMold>().m_Mold = new ObjectTemplate("coin", () => new GameObject("coin"));
+        holder.SetActive(true);
+        m_Host.RunFrames(1);
+        Assert.False(holder);
+        var made = parent.transform.Find("coin(Clone)");
+        Assert.NotNull(made);
+        Assert.Equal(new Vector3(1, 2, 3), made!.localPosition);
+        Assert.Equal(new Vector3(2, 2, 2), made.localScale);
+    }
+
+    [Fact]
+    public void AuthoringAids_RemoveThemselvesWhenTheGameRuns()
+    {
+        var grid = new GameObject("grid");
+        grid.AddComponent<UT_DebugGrid>();
+        var tree = new GameObject("tree");
+        var hierarchy = tree.AddComponent<UT_Hierarchy>();
+        m_Host.RunFrames(1);
+        Assert.False(grid);
+        Assert.True(tree);
+        Assert.False(hierarchy);
+    }
 }
