@@ -37,6 +37,7 @@ public static class EngineLoop
         Screen.Reset();
         Application.Reset();
         PlayerPrefs.Reset();
+        DeviceClock.Reset();
         LayerMask.ResetNames();
         s_Accumulator = 0;
         fixedStepCount = 0;

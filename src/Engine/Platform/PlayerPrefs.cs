@@ -96,6 +96,7 @@ public static class PlayerPrefs
                 }
                 fs.Flush(flushToDisk: true);
             }
+            beforeReplace?.Invoke(tmp);
             File.Move(tmp, path, overwrite: true);
             s_Dirty = false;
             return true;
@@ -108,6 +109,9 @@ public static class PlayerPrefs
         }
     }
 
+    /// <summary>Test hook: runs after the temporary file is written and before it replaces the save (a crash there must lose nothing).</summary>
+    internal static Action<string>? beforeReplace;
+
     /// <summary>Forgets the in-memory values without touching the file (a host starting over).</summary>
     internal static void Reset()
     {
@@ -115,6 +119,7 @@ public static class PlayerPrefs
         s_Path = null;
         s_Loaded = false;
         s_Dirty = false;
+        beforeReplace = null;
     }
 
     private static void Set(string key, Entry e)
