@@ -14,12 +14,12 @@ public class FrameLoopBench
     private sealed class Spinner : Behaviour
     {
         private float m_Angle;
-        protected override void Update()
+        protected internal override void Update()
         {
             m_Angle += Time.deltaTime * 90f;
             transform.localRotation = Quat.Euler(0f, m_Angle, 0f);
         }
-        protected override void FixedUpdate() => transform.localPosition += new Vector3(0f, 0f, 0.0001f);
+        protected internal override void FixedUpdate() => transform.localPosition += new Vector3(0f, 0f, 0.0001f);
     }
 
     [GlobalSetup]

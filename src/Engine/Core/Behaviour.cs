@@ -13,7 +13,7 @@ public abstract class Behaviour : Component
     /// <summary>OnEnable has run and OnDisable has not run since.</summary>
     internal bool enabledState;
     internal bool started;
-    internal HookSet hooks = HookSet.Of(typeof(Behaviour));
+    internal readonly HookSet hooks;
 
     protected Behaviour() => hooks = HookSet.Of(GetType());
 

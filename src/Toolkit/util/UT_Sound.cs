@@ -46,8 +46,9 @@ public class UT_Sound : Behaviour
         public void Play()
         {
             if (!m_Time.IsEnd()) return;
-            // One-shots overlap freely; a new one never cuts off one still sounding.
-            m_Audio.PlayOneShot(m_Audio.clip, m_Audio.volume * m_Owner.m_SFXVolume * m_Owner.GetMainVolume());
+            // One-shots overlap freely; a new one never cuts off one still sounding. The source
+            // already applies its own volume, so only the effect and main volumes are passed.
+            m_Audio.PlayOneShot(m_Audio.clip, m_Owner.m_SFXVolume * m_Owner.GetMainVolume());
             m_Time.Set(m_Repeat);
         }
 
