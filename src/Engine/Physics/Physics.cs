@@ -1,17 +1,129 @@
+using Jitter2;
+using Jitter2.Dynamics;
+using JWorld = Jitter2.World;
+
 namespace CoinPusher.Engine;
 
-/// <summary>The physics world. The frame loop calls these hooks; bodies and colliders live beside it.</summary>
+/// <summary>
+/// The physics world over Jitter2. The frame loop calls <see cref="Simulate"/> once per fixed step,
+/// <see cref="DeliverCallbacks"/> right after it, and <see cref="Interpolate"/> before drawing; every
+/// call is on the main thread. Bodies and colliders register themselves when their objects become active.
+/// </summary>
 public static partial class Physics
 {
+    private static JWorld s_World = null!;
+    private static PhysicsSettings s_Settings = new();
+    private static readonly PhysicsFilters s_Filters = new();
+    private static readonly int[] s_LayerMasks = new int[32];
+
+    static Physics()
+    {
+        Array.Fill(s_LayerMasks, -1);
+        CreateWorld();
+    }
+
+    /// <summary>Gravity of the current world in units/s².</summary>
+    public static Vector3 gravity
+    {
+        get => s_Settings.gravity;
+        set { s_Settings.gravity = value; s_World.Gravity = value.ToJ(); }
+    }
+
+    /// <summary>The scene's solver and contact settings; assigning applies them at once.</summary>
+    public static PhysicsSettings settings
+    {
+        get => s_Settings;
+        set
+        {
+            s_Settings = (value ?? new PhysicsSettings()).Validated();
+            ApplySettings();
+        }
+    }
+
+    /// <summary>Layers every ray cast uses by default: all but "Ignore Raycast" (2).</summary>
+    public const int DefaultRaycastLayers = ~(1 << 2);
+
+    public const int AllLayers = -1;
+
+    /// <summary>Makes colliders on the two layers pass through each other (or collide again).</summary>
+    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        if ((uint)layer1 > 31 || (uint)layer2 > 31)
+        {
+            Debug.LogError($"Physics.IgnoreLayerCollision: layers {layer1}, {layer2} must be 0..31");
+            return;
+        }
+        if (ignore)
+        {
+            s_LayerMasks[layer1] &= ~(1 << layer2);
+            s_LayerMasks[layer2] &= ~(1 << layer1);
+        }
+        else
+        {
+            s_LayerMasks[layer1] |= 1 << layer2;
+            s_LayerMasks[layer2] |= 1 << layer1;
+        }
+    }
+
+    public static bool GetIgnoreLayerCollision(int layer1, int layer2)
+        => (uint)layer1 <= 31 && (uint)layer2 <= 31 && (s_LayerMasks[layer1] & (1 << layer2)) == 0;
+
+    internal static bool LayersCollide(int a, int b) => (s_LayerMasks[a] & (1 << b)) != 0;
+
+    /// <summary>Fixed steps simulated since the world was reset.</summary>
+    internal static long stepCount { get; private set; }
+
+    private static void CreateWorld()
+    {
+        s_World = new JWorld();
+        s_World.BroadPhaseFilter = s_Filters;
+        s_World.NarrowPhaseFilter = s_Filters;
+        ApplySettings();
+    }
+
+    private static void ApplySettings()
+    {
+        var s = s_Settings;
+        s_World.Gravity = s.gravity.ToJ();
+        s_World.SolverIterations = (s.solverIterations, s.relaxationIterations);
+        s_World.SubstepCount = s.substeps;
+        s_World.CcdVelocityThreshold = s.ccdVelocityThreshold;
+        s_World.SolveMode = s.deterministic ? SolveMode.Deterministic : SolveMode.Regular;
+        // Bodies rest on their own (see PhysicsSettings.sleepThreshold). Jitter's island sleep is off: a
+        // woken body whose sleep timer had run out went straight back to sleep, even with a velocity.
+        s_World.AllowDeactivation = false;
+        s_Filters.wakeSpeedSquared = s.wakeThreshold * s.wakeThreshold;
+        s_Filters.kinematicPushesDown = s.kinematicPushesDown;
+    }
+
     /// <summary>Advances the simulation by one fixed step of <paramref name="dt"/> seconds.</summary>
-    internal static void Simulate(float dt) { }
+    internal static void Simulate(float dt)
+    {
+        if (!(dt > 0f) || !float.IsFinite(dt)) return;
+        ProcessChanges();
+        SyncBeforeStep(dt);
+        s_Filters.triggerHits.Clear();
+        s_World.Step(dt, s_Settings.multiThreaded);
+        stepCount++;
+        SyncAfterStep(dt);
+        CollectTriggers();
+    }
 
-    /// <summary>Delivers the step's trigger and collision callbacks, after the solver has finished.</summary>
-    internal static void DeliverCallbacks() { }
-
-    /// <summary>Moves interpolated bodies' transforms between the last two steps before drawing.</summary>
-    internal static void Interpolate(float alpha) { }
-
-    /// <summary>Forgets every body: a host starting over or a scene being replaced.</summary>
-    internal static void ResetWorld() { }
+    /// <summary>Forgets every body and starts a fresh Jitter world (nothing pooled survives a reset).</summary>
+    internal static void ResetWorld()
+    {
+        foreach (var rb in s_Bodies) { rb.m_Body = null; rb.m_Index = -1; rb.m_Frozen = false; }
+        foreach (var c in s_Statics) c.m_StaticBody = null;
+        s_Bodies.Clear();
+        s_Statics.Clear();
+        s_DirtyBodies.Clear();
+        s_DirtyColliders.Clear();
+        s_ShapeOwners.Clear();
+        ClearContacts();
+        s_World.Dispose();
+        s_Settings = new PhysicsSettings();
+        Array.Fill(s_LayerMasks, -1);
+        stepCount = 0;
+        CreateWorld();
+    }
 }

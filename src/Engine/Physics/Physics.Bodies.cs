@@ -1,0 +1,471 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace CoinPusher.Engine;
+
+// Registration of bodies and colliders, and the pose exchange with transforms around each step.
+public static partial class Physics
+{
+    private static readonly List<Rigidbody> s_Bodies = new(512);
+    private static readonly List<Collider> s_Statics = new(64);
+    private static readonly List<Rigidbody> s_DirtyBodies = new(64);
+    private static readonly List<Collider> s_DirtyColliders = new(64);
+    private static readonly HashSet<EngineObject> s_DirtySet = new();
+    private static readonly Dictionary<ulong, Collider> s_ShapeOwners = new(1024);
+    private static readonly List<Collider> s_ColliderBuffer = new(16);
+
+    internal static void ColliderChanged(Collider c)
+    {
+        if (s_DirtySet.Add(c)) s_DirtyColliders.Add(c);
+    }
+
+    internal static void BodyChanged(Rigidbody rb)
+    {
+        if (s_DirtySet.Add(rb)) s_DirtyBodies.Add(rb);
+    }
+
+    internal static void MaterialChanged(Collider c)
+    {
+        var body = c.m_Owner?.m_Body ?? c.m_StaticBody;
+        if (body is not null) ApplyMaterial(body, c);
+    }
+
+    private static void ApplyMaterial(JBody body, Collider c)
+    {
+        var m = c.sharedMaterial;
+        body.Friction = m?.dynamicFriction ?? s_Settings.defaultFriction;
+        body.Restitution = Math.Clamp(m?.bounciness ?? s_Settings.defaultBounciness, 0f, 1f);
+    }
+
+    internal static void ApplyMass(Rigidbody rb)
+    {
+        var body = rb.m_Body;
+        if (body is null) return;
+        try
+        {
+            body.SetMassInertia(rb.mass);
+        }
+        catch (InvalidOperationException e)
+        {
+            Debug.LogWarning($"Rigidbody on '{rb.name}': inertia not usable ({e.Message}); using a unit sphere's");
+            var inertia = JSymmetricMatrix.Identity;
+            body.SetMassInertia(inertia, rb.mass, false);
+        }
+    }
+
+    private static Rigidbody? FindBody(Collider c)
+    {
+        var t = c.transform;
+        while (t is not null)
+        {
+            var comps = t.gameObject.m_Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody rb && rb.m_Live && !rb.isDestroyed) return rb;
+            t = t.parent;
+        }
+        return null;
+    }
+
+    /// <summary>Applies added, removed and reshaped bodies and colliders (before the step, never during it).</summary>
+    private static void ProcessChanges()
+    {
+        if (s_DirtyColliders.Count == 0 && s_DirtyBodies.Count == 0) return;
+        // A collider change may move it between bodies: mark the old and the new owner.
+        for (int i = 0; i < s_DirtyColliders.Count; i++)
+        {
+            var c = s_DirtyColliders[i];
+            var owner = c.wantsShape ? FindBody(c) : null;
+            if (c.m_Owner is not null && c.m_Owner != owner) BodyChanged(c.m_Owner);
+            if (owner is not null) BodyChanged(owner);
+            else RebuildStatic(c);
+        }
+        for (int i = 0; i < s_DirtyBodies.Count; i++) RebuildBody(s_DirtyBodies[i]);
+        s_DirtyColliders.Clear();
+        s_DirtyBodies.Clear();
+        s_DirtySet.Clear();
+    }
+
+    private static void RemoveShape(Collider c)
+    {
+        if (c.m_Owner is { m_Frozen: true } || c.m_StaticBody is null && c.m_Owner is not null) WakeRestingNear(c);
+        if (c.m_Shape is not null) s_ShapeOwners.Remove(c.m_Shape.ShapeId);
+        c.m_Shape = null;
+        ForgetPairs(c);
+    }
+
+    // Resting bodies are static to Jitter, so nothing tells them their support went away.
+    private static void WakeRestingNear(Collider? c)
+    {
+        if (c?.m_Shape is null) return;
+        var box = c.m_Shape.WorldBoundingBox;
+        var min = box.Min.ToV() - new Vector3(0.05f);
+        var max = box.Max.ToV() + new Vector3(0.05f);
+        for (int i = 0; i < s_Bodies.Count; i++)
+        {
+            var rb = s_Bodies[i];
+            if (!(rb.m_Frozen || rb.m_Body is { IsActive: false }) || rb.m_Colliders.Count == 0) continue;
+            var cols = rb.m_Colliders;
+            for (int k = 0; k < cols.Count; k++)
+            {
+                var s = cols[k].m_Shape;
+                if (s is null || cols[k] == c) continue;
+                var b = s.WorldBoundingBox;
+                if (b.Min.X <= max.X && b.Max.X >= min.X && b.Min.Y <= max.Y && b.Max.Y >= min.Y && b.Min.Z <= max.Z && b.Max.Z >= min.Z)
+                {
+                    rb.m_WakeRequest = true;
+                    break;
+                }
+            }
+        }
+    }
+
+    private static void RemoveStaticBody(Collider c)
+    {
+        if (c.m_StaticBody is null) return;
+        WakeRestingNear(c);
+        s_World.Remove(c.m_StaticBody);
+        c.m_StaticBody = null;
+        RemoveShape(c);
+        s_Statics.Remove(c);
+    }
+
+    private static RigidBodyShape? PlaceShape(Collider c, RigidBodyShape shape, Vector3 offset, Quaternion rotation, Vector3 scale)
+    {
+        var center = c.localCenter * scale;
+        var translation = offset + Vector3.Transform(center, rotation);
+        if (translation.LengthSquared() < 1e-12f && Quaternion.Dot(rotation, Quaternion.Identity) > 0.999999f) return shape;
+        return new ColliderTransformedShape(c, shape, translation.ToJ(), Collider.Rotation(rotation));
+    }
+
+    private static void RebuildStatic(Collider c)
+    {
+        RemoveStaticBody(c);
+        if (c.m_Owner is not null && c.m_Owner.m_Body is null) c.m_Owner = null;
+        if (!c.wantsShape) return;
+        var t = c.transform;
+        var scale = t.lossyScale;
+        var inner = c.BuildShape(scale);
+        c.m_SeenScale = t.scaleChangeCount;
+        c.m_SeenChange = t.changeCount;
+        c.m_ShapeScale = scale;
+        if (inner is null) return;
+        var shape = PlaceShape(c, inner, Vector3.Zero, Quaternion.Identity, scale)!;
+        var body = s_World.CreateRigidBody();
+        body.Tag = c;
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        body.Position = t.position.ToJ();
+        body.Orientation = t.rotation.ToJ();
+        body.MotionType = MotionType.Static;
+        ApplyMaterial(body, c);
+        c.m_StaticBody = body;
+        c.m_Shape = shape;
+        c.m_Owner = null;
+        s_ShapeOwners[shape.ShapeId] = c;
+        s_Statics.Add(c);
+    }
+
+    private static void RebuildBody(Rigidbody rb)
+    {
+        // Drop the old shapes; colliders that are no longer ours get rebuilt as statics or by their new body.
+        var old = rb.m_Colliders;
+        for (int i = 0; i < old.Count; i++)
+        {
+            var c = old[i];
+            RemoveShape(c);
+            if (c.m_Owner == rb) c.m_Owner = null;
+        }
+        if (rb.m_Body is not null) rb.m_Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+
+        if (!rb.m_Live || rb.isDestroyed)
+        {
+            if (rb.m_Body is not null)
+            {
+                rb.RememberVelocities();
+                if (rb.m_Frozen) { rb.m_Frozen = false; }
+                s_World.Remove(rb.m_Body);
+                rb.m_Body = null;
+                RemoveBodyFromList(rb);
+            }
+            for (int i = 0; i < old.Count; i++) if (old[i].wantsShape) ColliderChangedLate(old[i]);
+            old.Clear();
+            return;
+        }
+
+        var t = rb.transform;
+        if (rb.m_Body is null)
+        {
+            var body = s_World.CreateRigidBody();
+            body.Tag = rb;
+            body.Position = t.position.ToJ();
+            body.Orientation = t.rotation.ToJ();
+            body.DeactivationThreshold = (s_Settings.sleepThreshold, s_Settings.sleepThreshold);
+            body.BeginCollide += s_OnBegin;
+            body.EndCollide += s_OnEnd;
+            rb.m_Body = body;
+            rb.ApplyAll();
+            rb.m_CurPosition = rb.m_PrevPosition = t.position;
+            rb.m_CurRotation = rb.m_PrevRotation = t.rotation;
+            rb.m_Index = s_Bodies.Count;
+            s_Bodies.Add(rb);
+        }
+        rb.m_SeenChange = t.changeCount;
+
+        old.Clear();
+        s_ColliderBuffer.Clear();
+        rb.gameObject.GetComponentsInChildren(false, s_ColliderBuffer);
+        var bodyPos = t.position;
+        var inv = Quaternion.Inverse(t.rotation);
+        Collider? first = null;
+        for (int i = 0; i < s_ColliderBuffer.Count; i++)
+        {
+            var c = s_ColliderBuffer[i];
+            if (!c.wantsShape || FindBody(c) != rb) continue;
+            RemoveStaticBody(c);
+            var ct = c.transform;
+            var scale = ct.lossyScale;
+            c.m_SeenScale = ct.scaleChangeCount;
+            c.m_SeenChange = ct.changeCount;
+            c.m_ShapeScale = scale;
+            c.m_RelPosition = Vector3.Transform(ct.position - bodyPos, inv);
+            c.m_RelRotation = Quaternion.Normalize(inv * ct.rotation);
+            c.m_Owner = rb;
+            old.Add(c);
+            var inner = c.BuildShape(scale);
+            if (inner is null) continue;
+            var shape = PlaceShape(c, inner, c.m_RelPosition, c.m_RelRotation, scale)!;
+            rb.m_Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.m_Shape = shape;
+            s_ShapeOwners[shape.ShapeId] = c;
+            if (first is null && !c.isTrigger) first = c;
+        }
+        ApplyMass(rb);
+        if (first is not null) ApplyMaterial(rb.m_Body!, first);
+        else { rb.m_Body!.Friction = s_Settings.defaultFriction; rb.m_Body.Restitution = s_Settings.defaultBounciness; }
+        rb.m_Body!.SetActivationState(true);
+    }
+
+    // A collider left behind by a removed body becomes static on the same pass.
+    private static void ColliderChangedLate(Collider c)
+    {
+        c.m_Owner = null;
+        if (FindBody(c) is { } other) { if (s_DirtySet.Add(other)) s_DirtyBodies.Add(other); }
+        else RebuildStatic(c);
+    }
+
+    private static void RemoveBodyFromList(Rigidbody rb)
+    {
+        int i = rb.m_Index;
+        if (i < 0 || i >= s_Bodies.Count || s_Bodies[i] != rb) i = s_Bodies.IndexOf(rb);
+        if (i < 0) return;
+        int last = s_Bodies.Count - 1;
+        var moved = s_Bodies[last];
+        s_Bodies[i] = moved;
+        moved.m_Index = i;
+        s_Bodies.RemoveAt(last);
+        rb.m_Index = -1;
+    }
+
+    /// <summary>Moves the body to its transform's pose at once (game code set the transform or the body's position).</summary>
+    internal static void Teleport(Rigidbody rb)
+    {
+        var body = rb.m_Body;
+        if (body is null) return;
+        var t = rb.transform;
+        var p = t.position;
+        var q = t.rotation;
+        body.Position = p.ToJ();
+        body.Orientation = q.ToJ();
+        rb.m_SeenChange = t.changeCount;
+        rb.m_PrevPosition = rb.m_CurPosition = p;
+        rb.m_PrevRotation = rb.m_CurRotation = q;
+        rb.m_RestTime = 0f;
+        if (rb.m_Frozen) Unfreeze(rb);
+    }
+
+    internal static void Freeze(Rigidbody rb)
+    {
+        var body = rb.m_Body;
+        if (body is null || rb.m_Frozen || rb.isKinematic) return;
+        rb.m_Frozen = true;
+        rb.m_WakeRequest = false;
+        body.MotionType = MotionType.Static;
+    }
+
+    internal static void Unfreeze(Rigidbody rb)
+    {
+        var body = rb.m_Body;
+        rb.m_Frozen = false;
+        rb.m_WakeRequest = false;
+        rb.m_RestTime = 0f;
+        if (body is null) return;
+        body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.SetActivationState(true);
+    }
+
+    private static void SyncBeforeStep(float dt)
+    {
+        for (int i = 0; i < s_Statics.Count; i++)
+        {
+            var c = s_Statics[i];
+            var t = c.transform;
+            if (t.scaleChangeCount != c.m_SeenScale) { Rescale(c, null); continue; }
+            if (t.changeCount == c.m_SeenChange) continue;
+            c.m_SeenChange = t.changeCount;
+            WakeRestingNear(c);
+            var body = c.m_StaticBody!;
+            body.Position = t.position.ToJ();
+            body.Orientation = t.rotation.ToJ();
+        }
+
+        for (int i = 0; i < s_Bodies.Count; i++)
+        {
+            var rb = s_Bodies[i];
+            var body = rb.m_Body!;
+            var t = rb.transform;
+            var cols = rb.m_Colliders;
+            bool reshape = false;
+            for (int k = 0; k < cols.Count; k++)
+            {
+                var c = cols[k];
+                var ct = c.transform;
+                if (ct.scaleChangeCount != c.m_SeenScale) { Rescale(c, rb); }
+                if (ct != t && ct.changeCount != c.m_SeenChange) reshape |= ChildMoved(rb, c);
+            }
+            if (reshape) BodyChanged(rb);
+            if (t.changeCount != rb.m_SeenChange) Teleport(rb);
+
+            if (rb.m_WakeRequest)
+            {
+                if (rb.m_Frozen) Unfreeze(rb);
+                else { rb.m_WakeRequest = false; body.SetActivationState(true); }
+            }
+            if (rb.m_Frozen) continue;
+
+            if (rb.m_Force != Vector3.Zero || rb.m_Acceleration != Vector3.Zero)
+            {
+                var dv = (rb.m_Force / rb.mass + rb.m_Acceleration) * dt;
+                body.Velocity += dv.ToJ();
+                rb.m_Force = rb.m_Acceleration = Vector3.Zero;
+            }
+            if (rb.m_Torque != Vector3.Zero || rb.m_AngularAcceleration != Vector3.Zero)
+            {
+                var dw = (rb.InverseInertiaTimes(rb.m_Torque) + rb.m_AngularAcceleration) * dt;
+                body.AngularVelocity += dw.ToJ();
+                rb.m_Torque = rb.m_AngularAcceleration = Vector3.Zero;
+            }
+            if (rb.m_HasMoveTarget || rb.m_HasRotateTarget) BeginKinematicMove(rb, body, dt);
+        }
+        if (s_DirtyBodies.Count > 0) ProcessChanges();
+    }
+
+    private static void BeginKinematicMove(Rigidbody rb, JBody body, float dt)
+    {
+        rb.RememberVelocities();
+        if (rb.m_HasMoveTarget) body.Velocity = ((rb.m_MoveTarget - body.Position.ToV()) / dt).ToJ();
+        if (rb.m_HasRotateTarget)
+        {
+            var q = body.Orientation.ToQ();
+            var d = Quaternion.Normalize(rb.m_RotateTarget * Quaternion.Inverse(q));
+            if (d.W < 0f) d = -d;
+            float angle = 2f * MathF.Acos(Math.Clamp(d.W, -1f, 1f));
+            var axis = new Vector3(d.X, d.Y, d.Z);
+            float len = axis.Length();
+            body.AngularVelocity = (len > 1e-6f ? axis / len * (angle / dt) : Vector3.Zero).ToJ();
+        }
+        body.SetActivationState(true);
+    }
+
+    private static bool ChildMoved(Rigidbody rb, Collider c)
+    {
+        var t = rb.transform;
+        var ct = c.transform;
+        c.m_SeenChange = ct.changeCount;
+        var inv = Quaternion.Inverse(t.rotation);
+        var rel = Vector3.Transform(ct.position - t.position, inv);
+        var relRot = Quaternion.Normalize(inv * ct.rotation);
+        return Vector3.DistanceSquared(rel, c.m_RelPosition) > 1e-8f || MathF.Abs(Quaternion.Dot(relRot, c.m_RelRotation)) < 0.99999f;
+    }
+
+    // Scale animations resize shapes in place when they can, so contacts (and their callbacks) carry on.
+    private static void Rescale(Collider c, Rigidbody? rb)
+    {
+        var t = c.transform;
+        c.m_SeenScale = t.scaleChangeCount;
+        var scale = t.lossyScale;
+        if (scale == c.m_ShapeScale) return;
+        var shape = c.m_Shape;
+        var inner = shape is TransformedShape ts ? ts.OriginalShape : shape;
+        bool centered = c.localCenter == Vector3.Zero && shape is not TransformedShape;
+        if (inner is not null && centered && c.TryResize(inner, scale))
+        {
+            c.m_ShapeScale = scale;
+            if (rb is not null) ApplyMass(rb);
+            (rb?.m_Body ?? c.m_StaticBody)?.SetActivationState(true);
+            return;
+        }
+        if (rb is not null) BodyChanged(rb);
+        else RebuildStatic(c);
+    }
+
+    private static void SyncAfterStep(float dt)
+    {
+        float rest = s_Settings.sleepThreshold;
+        float rest2 = rest * rest;
+        float restTime = s_Settings.sleepTime;
+        for (int i = 0; i < s_Bodies.Count; i++)
+        {
+            var rb = s_Bodies[i];
+            var body = rb.m_Body!;
+            if (rb.m_HasMoveTarget || rb.m_HasRotateTarget)
+            {
+                body.Velocity = rb.m_HasMoveTarget ? rb.m_Velocity.ToJ() : body.Velocity;
+                if (rb.m_HasRotateTarget) body.AngularVelocity = rb.m_AngularVelocity.ToJ();
+                rb.m_HasMoveTarget = rb.m_HasRotateTarget = false;
+            }
+            if (rb.m_Frozen || !body.IsActive)
+            {
+                if (rb.m_Moved) { rb.m_PrevPosition = rb.m_CurPosition; rb.m_PrevRotation = rb.m_CurRotation; rb.m_Moved = false; WritePose(rb, rb.m_CurPosition, rb.m_CurRotation); }
+                continue;
+            }
+            var p = body.Position.ToV();
+            var q = body.Orientation.ToQ();
+            rb.m_PrevPosition = rb.m_CurPosition;
+            rb.m_PrevRotation = rb.m_CurRotation;
+            rb.m_CurPosition = p;
+            rb.m_CurRotation = q;
+            rb.m_Moved = true;
+            WritePose(rb, p, q);
+
+            if (body.MotionType != MotionType.Dynamic || restTime <= 0f) continue;
+            if (body.Velocity.LengthSquared() < rest2 && body.AngularVelocity.LengthSquared() < rest2)
+            {
+                rb.m_RestTime += dt;
+                if (rb.m_RestTime >= restTime) Freeze(rb);
+            }
+            else rb.m_RestTime = 0f;
+        }
+    }
+
+    private static void WritePose(Rigidbody rb, Vector3 p, Quaternion q)
+    {
+        var t = rb.transform;
+        t.SetWorldPoseSilently(p, q);
+        rb.m_SeenChange = t.changeCount;
+    }
+
+    /// <summary>Moves interpolated bodies' transforms between the last two steps before drawing.</summary>
+    internal static void Interpolate(float alpha)
+    {
+        alpha = Math.Clamp(alpha, 0f, 1f);
+        for (int i = 0; i < s_Bodies.Count; i++)
+        {
+            var rb = s_Bodies[i];
+            if (rb.interpolation != RigidbodyInterpolation.Interpolate || !rb.m_Moved) continue;
+            var p = Vector3.Lerp(rb.m_PrevPosition, rb.m_CurPosition, alpha);
+            var q = Quaternion.Slerp(rb.m_PrevRotation, rb.m_CurRotation, alpha);
+            WritePose(rb, p, q);
+        }
+    }
+}
