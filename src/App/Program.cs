@@ -20,6 +20,7 @@ Application.SetDataPath(options.dataDir);
 Directory.CreateDirectory(Application.persistentDataPath);
 Debug.OpenLogFile(Path.Combine(Application.persistentDataPath, "CoinPusher.log"));
 Debug.filterLevel = options.debug ? LogType.Log : LogType.Warning;
+Debug.isDebugBuild = options.debug;
 if (options.seed is int seed) Random.InitState(seed);
 Application.ForcePlatform(options.platform);
 if (options.offline) Application.SetReachability(NetworkReachability.NotReachable);

@@ -17,6 +17,9 @@ public abstract class EngineObject
 
     public virtual string name { get => m_Name; set => m_Name = value ?? ""; }
 
+    /// <summary>Stored only: nothing in the engine hides or skips flagged objects.</summary>
+    public HideFlags hideFlags { get; set; }
+
     /// <summary>True once destroyed (immediately or at the end of the frame it was scheduled for).</summary>
     public bool isDestroyed { get; internal set; }
 
@@ -73,4 +76,5 @@ public abstract class EngineObject
     public static T? FindObjectOfType<T>() where T : Component => World.FindObjectOfType<T>(false);
     public static T? FindObjectOfType<T>(bool includeInactive) where T : Component => World.FindObjectOfType<T>(includeInactive);
     public static T[] FindObjectsOfType<T>() where T : Component => World.FindObjectsOfType<T>(false);
+    public static T[] FindObjectsOfType<T>(bool includeInactive) where T : Component => World.FindObjectsOfType<T>(includeInactive);
 }

@@ -35,7 +35,12 @@ internal static class World
     /// <summary>Destroys everything without running hooks: a host starting over.</summary>
     public static void Reset()
     {
-        foreach (var go in s_Objects) go.isDestroyed = true;
+        foreach (var go in s_Objects)
+        {
+            go.isDestroyed = true;
+            // Components too, so a static singleton field from the last run reads as null.
+            foreach (var c in go.m_Components) c.isDestroyed = true;
+        }
         s_Objects.Clear();
         s_Roots.Clear();
         s_Update.Clear();

@@ -14,6 +14,9 @@ public static class Debug
     /// <summary>The least severe level still written.</summary>
     public static LogType filterLevel { get; set; } = LogType.Log;
 
+    /// <summary>A development build: debug-only tools and behaviour are on (the --debug option sets it).</summary>
+    public static bool isDebugBuild { get; set; }
+
     /// <summary>Echo to the console (off in tests that only want the sinks).</summary>
     public static bool writeToConsole { get; set; } = true;
 
