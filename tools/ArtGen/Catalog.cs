@@ -1,0 +1,67 @@
+using CoinPusher.ArtGen.Art;
+using CoinPusher.ArtGen.Fonts;
+
+namespace CoinPusher.ArtGen;
+
+/// <summary>Everything the generator makes, in a fixed order.</summary>
+internal static class Catalog
+{
+    /// <summary>
+    /// Award values that get a "+N" marker. Coin awards are limited to 1..99 (100 and up would be read as EXP);
+    /// drawing every value lets the tuning change without new art. EXP awards share the range.
+    /// </summary>
+    public static IReadOnlyList<int> AwardValues { get; } = Enumerable.Range(1, 99).ToArray();
+
+    /// <summary>Transparent pixels around every atlas image.</summary>
+    public const int Padding = 4;
+
+    public static IReadOnlyList<AtlasSpec> Atlases(TextPainter text)
+    {
+        var items = new List<Sprite>
+        {
+            Item("item_1_1", ItemArt.Shoe),
+            Item("item_1_2", ItemArt.Helmet),
+            Item("item_1_3", ItemArt.Pickaxe),
+            Item("item_2_1", ItemArt.Ruby),
+            Item("item_2_2", ItemArt.Emerald),
+            Item("item_2_3", ItemArt.Diamond),
+            Item("item_3_1", ItemArt.RingRuby),
+            Item("item_3_2", ItemArt.RingEmerald),
+            Item("item_3_3", ItemArt.RingDiamond),
+            Item("item_4", ItemArt.Crown),
+            Star("item_star1", IconArt.StarGold, IconArt.StarGold),
+            Star("item_star2", Look.StarEmpty, Look.StarEmpty),
+            Star("item_star3", IconArt.StarGold, Look.StarEmpty),
+            Star("item_star_r_1", IconArt.StarRed, IconArt.StarRed),
+            Star("item_star_r_2", IconArt.StarRed, IconArt.StarGold),
+            new("leaf_0", IconArt.LeafWidth, IconArt.LeafHeight, c => IconArt.Leaf(c, filled: false)),
+            new("leaf_1", IconArt.LeafWidth, IconArt.LeafHeight, c => IconArt.Leaf(c, filled: true)),
+            new("coin_gold", IconArt.CoinSize, IconArt.CoinSize, c => IconArt.Coin(c, IconArt.CoinSize)),
+        };
+
+        var markers = new List<Sprite>();
+        foreach (int n in AwardValues)
+        {
+            markers.Add(MarkerArt.Coin(text, n));
+        }
+        foreach (int n in AwardValues)
+        {
+            markers.Add(MarkerArt.Exp(text, n));
+        }
+
+        return new[] { new AtlasSpec("ui_items", items), new AtlasSpec("ui_markers", markers) };
+    }
+
+    public static IReadOnlyList<BitmapFontSpec> Fonts { get; } = new[]
+    {
+        new BitmapFontSpec("num_white", GlyphLayout.TwoRow, TextStyle.White(7)),
+        new BitmapFontSpec("num_gold", GlyphLayout.TwoRow, TextStyle.Gold(7)),
+        new BitmapFontSpec("num_green", GlyphLayout.TwoRow, TextStyle.Green(7)),
+        new BitmapFontSpec("text_white", GlyphLayout.Ascii, TextStyle.White(5.5f)),
+    };
+
+    private static Sprite Item(string name, Action<SkiaSharp.SKCanvas> draw) => new(name, ItemArt.Size, ItemArt.Size, draw);
+
+    private static Sprite Star(string name, Look left, Look right) =>
+        new(name, IconArt.StarSize, IconArt.StarSize, c => IconArt.Star(c, left, right));
+}

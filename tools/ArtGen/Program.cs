@@ -1,0 +1,3 @@
+using CoinPusher.ArtGen;
+
+return Cli.Run(args, Console.Out, Console.Error);
