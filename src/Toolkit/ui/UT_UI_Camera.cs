@@ -35,7 +35,7 @@ public class UT_UI_Camera : Behaviour
     {
         S = this;
         m_isEditor = Application.isEditor;
-        SetLayerBelow(transform, gameObject.layer);
+        UT_Util.SetLayerRecursively(gameObject, gameObject.layer);
         m_Camera = GetComponent<Camera>();
         m_Stop = false;
         m_StopAt = Time.time + m_StopTime;
@@ -45,12 +45,6 @@ public class UT_UI_Camera : Behaviour
     protected override void OnDestroy()
     {
         if (ReferenceEquals(S, this)) S = null;
-    }
-
-    private static void SetLayerBelow(Transform t, int layer)
-    {
-        if (t.gameObject.layer != layer) t.gameObject.layer = layer;
-        for (int i = 0; i < t.childCount; i++) SetLayerBelow(t.GetChild(i), layer);
     }
 
     protected override void OnGUI()
