@@ -7,5 +7,6 @@ public static class SceneCatalog
     {
         Resources.AddAssembly(typeof(SceneCatalog).Assembly);
         SceneManager.Register("menu", MenuPlaceholderScene.Build);
+        SceneManager.Register(UiDemoScene.Name, UiDemoScene.Build);
     }
 }
