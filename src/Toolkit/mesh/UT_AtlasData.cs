@@ -150,7 +150,7 @@ public class UT_AtlasData : Behaviour
     }
 
     /// <summary>The shader atlas materials draw with: unlit, alpha-blended, vertex colour 0.5 shows the texture as it is.</summary>
-    public const string ShaderName = "UI/Unlit/Transparent";
+    public const string ShaderName = "UT/Transparent";
 
     /// <summary>
     /// Makes an atlas object from a PNG and the description file beside it (same folder, same base
