@@ -25,6 +25,9 @@ public class U_EffectManager : Behaviour
 
     public const int ExpOffset = 100;
 
+    // Seconds; far below one frame.
+    private const float TimeSlack = 1e-4f;
+
     private static readonly string?[] s_CoinImages = new string?[ExpOffset];
     private static readonly string?[] s_ExpImages = new string?[ExpOffset];
 
@@ -35,7 +38,8 @@ public class U_EffectManager : Behaviour
         var info = U_GameInfo.S;
         if (!info || info!.IsPause() || m_Index.Count == 0) return;
         float now = Time.time;
-        if (now < m_Time) return;
+        // The clock and the due time are floats: without the slack, rounding lets a 0.2 s gap slip a whole frame.
+        if (now + TimeSlack < m_Time) return;
         int value = m_Index[0];
         float posX = m_PosX[0];
         m_Index.RemoveAt(0);
