@@ -14,6 +14,7 @@ namespace CoinPusher.Bench;
 public class UiScreenBench
 {
     private HeadlessHost m_Host = null!;
+    private static KeepCounting? s_Keep;
 
     /// <summary>Presses the pointer at a point for 10 frames, lets go for 10, over and over; allocation-free.</summary>
     private sealed class PressCycle(Vector2 position) : IInputSource
@@ -49,9 +50,11 @@ public class UiScreenBench
         m_Host = new HeadlessHost();
         SceneManager.Register("ui-bench", Build);
         m_Host.LoadScene("ui-bench");
-        // Dialog 0's first button sits at (-300, 500) from the centre of the 720 x 1280 screen.
-        Input.SetSource(new PressCycle(new Vector2(60, 1140)));
+        // Dialog 0's first button sits at (-300, 560) from the centre of the 720 x 1280 screen.
+        Input.SetSource(new PressCycle(new Vector2(60, 1200)));
         m_Host.RunFrames(600);
+        // A benchmark whose pointer misses every button would measure an idle screen.
+        if (s_Keep is null || s_Keep.m_Clicks < 20) throw new InvalidOperationException($"the press cycle clicked {s_Keep?.m_Clicks ?? 0} times in 600 frames");
     }
 
     [GlobalCleanup]
@@ -90,7 +93,7 @@ public class UiScreenBench
             m_OffsetsR = new float[20],
             scale = 2f,
         });
-        var keep = mgr.AddComponent<KeepCounting>();
+        var keep = s_Keep = mgr.AddComponent<KeepCounting>();
         var counters = new List<UT_NumberCounting>();
 
         for (int d = 0; d < 20; d++)

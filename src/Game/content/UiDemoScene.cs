@@ -19,8 +19,8 @@ public static class UiDemoScene
         var art = DemoArt.CreateAtlas(root.atlases);
         var w = root.widgets;
 
-        var title = Ui.Label(w, "title", "text_white", "UI DEMO", new Vector3(0, 560, 0), 0.9f);
-        title.m_Color = new Color(0.5f, 0.5f, 0.5f, 1f);
+        // Not a widget: it keeps its own depth, far in front of the near plane.
+        Ui.Label(w, "title", "text_white", "UI DEMO", new Vector3(0, 560, 9000), 1.1f);
 
         var panel = Ui.Dialog(w, "panel", new Vector3(0, 20, 0), art, "panel").transform;
 
@@ -77,7 +77,7 @@ public static class UiDemoScene
     private static UT_UI_Click LabelledButton(Transform parent, string name, UT_AtlasData atlas, string image, string text, Vector3 pos)
     {
         var button = Ui.Button(parent, name, atlas, image, pos);
-        Ui.Label(button.transform, name + "_label", "text_white", text, new Vector3(0, 4, -1), 0.62f);
+        Ui.Label(button.transform, name + "_label", "text_white", text, new Vector3(0, 4, -1), 0.8f);
         return button;
     }
 }
