@@ -9,10 +9,13 @@ public class GBase : Behaviour
     /// <summary>The scene object that carries this component.</summary>
     public GameObject go = null!;
 
-    // The engine has neither rectangle transforms nor 2D physics, and its rigid body is not in yet,
-    // so the object itself is the only lookup for now.
+    /// <summary>The object's own rigid body, or null.</summary>
+    public Rigidbody? rb;
+
+    // The engine has neither rectangle transforms nor 2D physics, so those lookups stay out.
     protected override void Awake()
     {
         go = gameObject;
+        rb = gameObject.GetComponent<Rigidbody>();
     }
 }
