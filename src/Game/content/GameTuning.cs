@@ -1,0 +1,125 @@
+namespace CoinPusher.Game;
+
+/// <summary>
+/// The play scene's tuning values, read from the record "game-tuning" (content/data/game-tuning.json)
+/// when the scene is built. Lengths in world units, times in seconds.
+/// </summary>
+public sealed class GameTuning
+{
+    public sealed class PhysicsValues
+    {
+        public float gravity = -30f;
+        public float defaultFriction = 0.4f;
+        public float sleepThreshold = 0.3f;
+        public float sleepTime = 0.5f;
+        public int solverIterations = 6;
+    }
+
+    public sealed class MaterialValues
+    {
+        public float friction = 0.4f;
+        public float bounce;
+    }
+
+    public sealed class TableValues
+    {
+        /// <summary>Inner width between the side guards; the table top is y 0 and its front edge z 0.</summary>
+        public float width = 30f;
+        public float depth = 44f;
+        /// <summary>The side guards start this far behind the front edge; the open stretch in front loses coins at the sides.</summary>
+        public float sideGuardFrontZ = 8f;
+        public float sideGuardHeight = 6f;
+        /// <summary>World z of the plate's front face at the back end of its stroke.</summary>
+        public float plateFrontZ = 27f;
+        public float plateDepth = 40f;
+        public float plateHeight = 2.5f;
+        /// <summary>Front face of the scraper above the plate, and its gap over the plate's top (below a coin's thickness).</summary>
+        public float scraperZ = 29f;
+        public float scraperGap = 0.15f;
+        public float coinRadius = 1.5f;
+        public float coinThickness = 0.4f;
+        public float coinMass = 1f;
+    }
+
+    public sealed class DropValues
+    {
+        public float height = 5f;
+        public float halfWidth = 11f;
+        public float forwardZ = 14f;
+        public float backZ = 26f;
+        /// <summary>World position of the coin creator (its y and z give the fallback drop's).</summary>
+        public float[] at = { 0f, 5f, 20f };
+        public int slots = 4;
+        public int leafIcons = 12;
+        public float completeLevel = 21f;
+        public float maxLoadTime = 0.5f;
+        public float minLoadTime = 0.3f;
+    }
+
+    public sealed class SpawnerValues
+    {
+        public float interval = 2f;
+        public float[] at = { 0f, 6f, 20f };
+        /// <summary>Width and depth of the drop box.</summary>
+        public float[] box = { 16f, 8f };
+    }
+
+    public sealed class ProbabilityValues
+    {
+        public int[] coins = [];
+        public int[] exps = [];
+        public int[] rate = [];
+        public int[] rate1 = [];
+        public int[] rate2 = [];
+        public int[] rate3 = [];
+    }
+
+    public sealed class PrizeValues
+    {
+        public int[] rate = [];
+        public float getTime = 3f;
+        public float showTime = 5f;
+    }
+
+    public sealed class PoolValues
+    {
+        public int coinLimit = 400;
+        public int coinPreload = 120;
+        public int rainCoinLimit = 200;
+        public int rainCoinPreload = 20;
+        public int itemLimit = 20;
+        public int itemPreload = 2;
+        public int markerLimit = 40;
+        public int markerPreload = 10;
+    }
+
+    public PhysicsValues physics = new();
+    public Dictionary<string, MaterialValues> materials = new();
+    public TableValues table = new();
+    public float[] pusher = { 12f, 400f };
+    public DropValues drop = new();
+    public SpawnerValues items = new();
+    public SpawnerValues rain = new();
+    public float eventDelay = 1.5f;
+    public int startCoins = 100;
+    public int treasurechestMax = 100;
+    public int expLimit = 99_999_999;
+    public float[] defaultCoins = { 0f, 0.25f, 12f };
+    public ProbabilityValues probability = new();
+    public PrizeValues prize = new();
+    public PoolValues pool = new();
+
+    /// <summary>The record, or the built-in defaults (with an error logged) when it is missing or malformed.</summary>
+    public static GameTuning Load()
+    {
+        var t = Resources.Load<GameTuning>("game-tuning");
+        if (t is null)
+        {
+            Debug.LogError("game-tuning: using built-in defaults");
+            return new GameTuning();
+        }
+        return t;
+    }
+
+    public MaterialValues Material(string name) => materials.TryGetValue(name, out var m) ? m : new MaterialValues();
+}

@@ -1,0 +1,113 @@
+using CoinPusher.Toolkit;
+using ITEM = CoinPusher.Game.U_Probability.ITEM;
+
+namespace CoinPusher.Game.Tests;
+
+/// <summary>
+/// The real "game" scene on a headless host at 60 frames per second, loaded and run to its first frame,
+/// with helpers to tap, advance by seconds and count what lies where.
+/// </summary>
+public sealed class GameSceneFixture : IDisposable
+{
+    public const int Fps = 60;
+    public readonly HeadlessHost host;
+    public readonly RecordingAudioDevice audio = new();
+    public readonly List<(LogType type, string text)> log = new();
+
+    public GameSceneFixture(int seed = 1, bool firstStart = true)
+    {
+        host = new HeadlessHost(framesPerSecond: Fps, seed: seed);
+        Debug.writeToConsole = false;
+        Debug.logMessageReceived += OnLog;
+        EngineLoop.SetAudioDevice(audio);
+        if (!firstStart) PlayerPrefs.SetInt("FIRST", 1);
+        SceneCatalog.RegisterAll();
+        host.LoadScene("game");
+        host.RunFrames(1);
+    }
+
+    private void OnLog(LogType type, string text) => log.Add((type, text));
+
+    public U_GameInfo info => U_GameInfo.S!;
+    public U_EventManager events => U_EventManager.S!;
+    public U_Pusher pusher => U_Pusher.S!;
+    public U_DropController drops => U_DropController.S!;
+    public U_ItemCreator items => U_ItemCreator.S!;
+    public GPool pool => GPool.S!;
+    public Camera camera => Camera.main!;
+
+    public IEnumerable<string> Errors => log.Where(l => l.type is LogType.Error).Select(l => l.text);
+
+    public void Seconds(double s) => host.RunSeconds(s);
+
+    /// <summary>The screen position (origin lower left) of a world point.</summary>
+    public Vector2 ScreenOf(Vector3 world)
+    {
+        var p = camera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Taps the screen at the next frame, then runs that frame.</summary>
+    public void Tap(Vector2 screen)
+    {
+        host.input.Tap(Time.frameCount + 1, screen);
+        host.RunFrames(1);
+    }
+
+    public void TapWorld(Vector3 world) => Tap(ScreenOf(world));
+
+    /// <summary>Every table object in use, of one kind or of all.</summary>
+    public List<U_Coin> InUse(ITEM? kind = null)
+    {
+        var list = new List<U_Coin>();
+        foreach (var info in pool.m_Info)
+            foreach (var o in info.m_Clones)
+                if (o is U_Coin c && (kind is null || c.m_Type == kind)) list.Add(c);
+        return list;
+    }
+
+    /// <summary>Table objects still on the table (above the fallen line, not yet counted by a zone).</summary>
+    public int OnTable(ITEM kind) => InUse(kind).Count(c => c.transform.position.Y > -2f && c.checkZone);
+
+    /// <summary>What the zones have counted since the ledger was last cleared, by kind.</summary>
+    public readonly Dictionary<ITEM, int> earned = new(), lost = new();
+    private readonly HashSet<U_Coin> m_Checking = new();
+
+    /// <summary>Runs frame by frame, noting every object that a zone counts (front when it left over the front edge, else side).</summary>
+    public void SecondsWatched(double s, Action<int>? everyFrame = null)
+    {
+        int frames = (int)Math.Ceiling(s * Fps - 1e-9);
+        for (int i = 0; i < frames; i++)
+        {
+            everyFrame?.Invoke(i);
+            host.RunFrames(1);
+            Watch();
+        }
+    }
+
+    private void Watch()
+    {
+        foreach (var info in pool.m_Info)
+        {
+            foreach (var o in info.m_Clones)
+            {
+                if (o is not U_Coin c) continue;
+                if (c.checkZone) { m_Checking.Add(c); continue; }
+                if (!m_Checking.Remove(c)) continue;
+                var p = c.transform.position;
+                var ledger = MathF.Abs(p.X) > 15.5f ? lost : earned;
+                ledger[c.m_Type] = ledger.GetValueOrDefault(c.m_Type) + 1;
+            }
+        }
+        m_Checking.RemoveWhere(c => !c.gameObject.activeInHierarchy);
+    }
+
+    public int SoundCount(string name) => audio.starts.Count(s => s == name);
+
+    public void Dispose()
+    {
+        Debug.logMessageReceived -= OnLog;
+        Debug.writeToConsole = true;
+        host.Dispose();
+    }
+}
