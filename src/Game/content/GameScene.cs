@@ -64,8 +64,8 @@ public static class GameScene
         cam.farClipPlane = 250f;
         cam.backgroundColor = new Color(0.07f, 0.06f, 0.1f);
         cam.cullingMask = ~(1 << 5);
-        camGo.transform.position = new Vector3(0f, 44f, -24f);
-        camGo.transform.LookAt(new Vector3(0f, 0f, 14f));
+        camGo.transform.position = new Vector3(0f, 50f, -27f);
+        camGo.transform.LookAt(new Vector3(0f, 0f, 13f));
         camGo.AddComponent<UCameraFov>();
         camGo.AddComponent<CameraShaker>();
 
@@ -86,6 +86,7 @@ public static class GameScene
         var guardPhys = Physic("guard", tuning.Material("guard"));
         var felt = Lit(new Color(0.16f, 0.2f, 0.52f), 0f, 0.25f, 0.08f);
         var wood = Lit(new Color(0.42f, 0.1f, 0.12f), 0f, 0.45f, 0.12f);
+        var panel = Lit(new Color(0.2f, 0.07f, 0.1f), 0f, 0.35f, 0.08f);
         var brass = Metal(new Color(0.86f, 0.7f, 0.38f), 0.8f);
         var steel = Metal(new Color(0.78f, 0.8f, 0.84f), 0.7f);
         var dark = Lit(new Color(0.1f, 0.09f, 0.14f), 0f, 0.3f, 0.05f);
@@ -131,7 +132,9 @@ public static class GameScene
         // The scraper rides just above the plate's rear part: whatever the plate carries back is wiped off its front.
         float scraperBottom = t.plateHeight + 0.02f + t.scraperGap;
         float backH = 26f;
-        Block(root, "Scraper", new Vector3(0f, scraperBottom + backH / 2f, t.scraperZ + 1f), new Vector3(t.width, backH, 2f), wood, guardPhys);
+        Block(root, "Scraper", new Vector3(0f, scraperBottom + backH / 2f, t.scraperZ + 1f), new Vector3(t.width, backH, 2f), panel, guardPhys);
+        for (int i = 0; i < 3; i++)
+            Part(root, "Scraper band", MeshBuilder.Box(new Vector3(t.width, 0.35f, 0.2f)), brass, new Vector3(0f, scraperBottom + 4f + i * 5f, t.scraperZ - 0.05f));
         Part(root, "Scraper edge", MeshBuilder.Box(new Vector3(t.width, 0.4f, 0.3f)), brass, new Vector3(0f, scraperBottom + 0.2f, t.scraperZ - 0.1f));
         Part(root, "Back panel", MeshBuilder.Box(new Vector3(t.width + 4f, 30f, 1f)), dark, new Vector3(0f, 14f, t.scraperZ + 8f));
 
