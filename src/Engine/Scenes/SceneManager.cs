@@ -52,6 +52,8 @@ public static class SceneManager
         s_Pending = null;
         World.DestroySceneObjects();
         Physics.ResetWorld();
+        // Builders and the Awake that follows already see the scene they belong to.
+        s_Active = new Scene(name, ++s_Handle);
         World.BeginBuild();
         try
         {
@@ -65,7 +67,6 @@ public static class SceneManager
         {
             World.EndBuild();
         }
-        s_Active = new Scene(name, ++s_Handle);
         try
         {
             sceneLoaded?.Invoke(s_Active);

@@ -12,13 +12,21 @@ public class U_DefaultCoins : Behaviour
     /// <summary>Rows.</summary>
     public float m_Y = 5f;
 
+    // Removal takes effect at the end of the frame; Start must not run before it.
+    private bool m_Removed;
+
     protected override void Awake()
     {
-        if (SceneManager.GetActiveScene().name != "game" || PlayerPrefs.HasKey("FIRST")) Destroy(gameObject);
+        if (SceneManager.GetActiveScene().name != "game" || PlayerPrefs.HasKey("FIRST"))
+        {
+            m_Removed = true;
+            Destroy(gameObject);
+        }
     }
 
     protected override void Start()
     {
+        if (m_Removed) return;
         var pool = GPool.S;
         var p = transform.position;
         if (pool)

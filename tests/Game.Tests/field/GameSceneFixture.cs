@@ -14,6 +14,9 @@ public sealed class GameSceneFixture : IDisposable
     public readonly RecordingAudioDevice audio = new();
     public readonly List<(LogType type, string text)> log = new();
 
+    // The scene's application services lower the log level outside debug builds; later tests must not inherit that.
+    private readonly LogType m_Filter = Debug.filterLevel;
+
     public GameSceneFixture(int seed = 1, bool firstStart = true)
     {
         host = new HeadlessHost(framesPerSecond: Fps, seed: seed);
@@ -47,11 +50,11 @@ public sealed class GameSceneFixture : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
-    /// <summary>Taps the screen at the next frame, then runs that frame.</summary>
+    /// <summary>Taps the screen at the next frame for one frame, then runs it and the release.</summary>
     public void Tap(Vector2 screen)
     {
-        host.input.Tap(Time.frameCount + 1, screen);
-        host.RunFrames(1);
+        host.input.Tap(Time.frameCount + 1, screen, holdFrames: 1);
+        host.RunFrames(2);
     }
 
     public void TapWorld(Vector3 world) => Tap(ScreenOf(world));
@@ -70,7 +73,7 @@ public sealed class GameSceneFixture : IDisposable
     public int OnTable(ITEM kind) => InUse(kind).Count(c => c.transform.position.Y > -2f && c.checkZone);
 
     /// <summary>What the zones have counted since the ledger was last cleared, by kind.</summary>
-    public readonly Dictionary<ITEM, int> earned = new(), lost = new();
+    public readonly Dictionary<ITEM, int> earned = new(), lost = new(), spawned = new();
     private readonly HashSet<U_Coin> m_Checking = new();
 
     /// <summary>Runs frame by frame, noting every object that a zone counts (front when it left over the front edge, else side).</summary>
@@ -92,7 +95,11 @@ public sealed class GameSceneFixture : IDisposable
             foreach (var o in info.m_Clones)
             {
                 if (o is not U_Coin c) continue;
-                if (c.checkZone) { m_Checking.Add(c); continue; }
+                if (c.checkZone)
+                {
+                    if (m_Checking.Add(c)) spawned[c.m_Type] = spawned.GetValueOrDefault(c.m_Type) + 1;
+                    continue;
+                }
                 if (!m_Checking.Remove(c)) continue;
                 var p = c.transform.position;
                 var ledger = MathF.Abs(p.X) > 15.5f ? lost : earned;
@@ -108,6 +115,7 @@ public sealed class GameSceneFixture : IDisposable
     {
         Debug.logMessageReceived -= OnLog;
         Debug.writeToConsole = true;
+        Debug.filterLevel = m_Filter;
         host.Dispose();
     }
 }

@@ -79,9 +79,13 @@ public sealed class GameStateFixture : IDisposable
         // Coins 1..22 and EXP 31..52 by kind, so that every award says which kind queued it.
         tables.m_Coins = Enumerable.Range(1, 22).ToArray();
         tables.m_Exps = Enumerable.Range(31, 22).ToArray();
-        creator = state.AddComponent<U_ItemCreator>();
+        // The spawner takes its drop box from its own box collider.
+        var spawner = new GameObject("ItemCreator");
+        spawner.AddComponent<BoxCollider>().size = new Vector3(10, 1, 6);
+        creator = spawner.AddComponent<U_ItemCreator>();
         events = state.AddComponent<U_EventManager>();
-        state.AddComponent<U_DropController>();
+        var drops = new GameObject("DropController").AddComponent<U_DropController>();
+        drops.m_Childs = Enumerable.Range(0, 6).Select(i => new GameObject("leaf" + i).transform).ToArray();
         var x2coin = state.AddComponent<U_UpgradeX2Coin>();
         x2coin.m_Price = new[] { 0, 100 };
         x2coin.m_Time = new[] { 30, 45 };
