@@ -1,0 +1,85 @@
+using BenchmarkDotNet.Attributes;
+using CoinPusher.Game;
+using CoinPusher.Toolkit;
+using ITEM = CoinPusher.Game.U_Probability.ITEM;
+
+namespace CoinPusher.Bench;
+
+/// <summary>
+/// The "game" scene on the headless host (logic and physics, no drawing): 300 objects on the table
+/// (gold coins with a share of prize items), the plate moving, one tap every 0.25 s through the real
+/// input, ray and coin creator. One operation is one frame at 60 fps; the table is topped up to 300
+/// before each iteration. Targets: at most 3 ms per frame, 0 bytes per frame.
+/// </summary>
+[MemoryDiagnoser]
+public class GameSceneFrameBench
+{
+    private const int Frames = 600;
+    private const int TableObjects = 300;
+    private HeadlessHost? m_Host;
+    private TapEveryQuarterSecond? m_Input;
+
+    // Taps the middle of the drop area every 15 frames; allocates nothing.
+    private sealed class TapEveryQuarterSecond : IInputSource
+    {
+        public Vector2 position;
+        private int m_Frame;
+        public void Poll(InputFrame frame)
+        {
+            m_Frame++;
+            frame.mousePosition = position;
+            frame.mouseButtons[0] = m_Frame % 15 == 0;
+        }
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        m_Host = new HeadlessHost(framesPerSecond: 60, seed: 3);
+        Debug.writeToConsole = false;
+        SceneCatalog.RegisterAll();
+        m_Host.LoadScene("game");
+        m_Host.RunFrames(1);
+        U_GameInfo.S!.m_Coin = 10_000_000;
+        // Enough slots for four taps a second.
+        U_DropController.S!.m_MinLoadTime = U_DropController.S.m_MaxLoadTime = 0.2f;
+        U_DropController.S.SettingLoad();
+        var p = Camera.main!.WorldToScreenPoint(new Vector3(0f, 0f, 20f));
+        m_Input = new TapEveryQuarterSecond { position = new Vector2(p.X, p.Y) };
+        Input.SetSource(m_Input);
+        TopUp();
+        m_Host.RunFrames(600);
+    }
+
+    [IterationSetup]
+    public void TopUp()
+    {
+        var rng = new System.Random(11);
+        int onTable = 0;
+        foreach (var info in GPool.S!.m_Info)
+            foreach (var o in info.m_Clones)
+                if (o is U_Coin c && c.transform.position.Y > -2f) onTable++;
+        for (int i = onTable; i < TableObjects; i++)
+        {
+            // One in ten is a prize item.
+            var kind = i % 10 == 0 ? (ITEM)(1 + rng.Next(19)) : ITEM.COIN;
+            var obj = GPool.S.Get(U_Probability.PoolName(kind)!);
+            if (obj is null) continue;
+            obj.transform.position = new Vector3((float)(rng.NextDouble() * 26 - 13), 1f + (float)rng.NextDouble() * 4f, (float)(rng.NextDouble() * 22 + 2));
+        }
+        m_Host!.RunFrames(60);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        m_Host?.Dispose();
+        Debug.writeToConsole = true;
+    }
+
+    [Benchmark(Description = "game scene frame, 300 table objects, tap every 0.25 s", OperationsPerInvoke = Frames)]
+    public void SixHundredFrames()
+    {
+        for (int i = 0; i < Frames; i++) EngineLoop.RunOneFrame(1.0 / 60.0);
+    }
+}
