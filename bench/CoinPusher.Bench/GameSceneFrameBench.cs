@@ -6,16 +6,19 @@ using ITEM = CoinPusher.Game.U_Probability.ITEM;
 namespace CoinPusher.Bench;
 
 /// <summary>
-/// The "game" scene on the headless host (logic and physics, no drawing): 300 objects on the table
-/// (gold coins with a share of prize items), the plate moving, one tap every 0.25 s through the real
-/// input, ray and coin creator. One operation is one frame at 60 fps; the table is topped up to 300
-/// before each iteration. Targets: at most 3 ms per frame, 0 bytes per frame.
+/// The "game" scene on the headless host (logic and physics, no drawing), the plate moving, one tap
+/// every 0.25 s through the real input, ray and coin creator. One operation is one frame at 60 fps.
+/// TableObjects 300: before each iteration the table is topped up to 300 objects (gold coins and one
+/// in ten a prize item), more than it holds, so much of it is sliding and falling while measured.
+/// TableObjects 0: the table as the tapping leaves it after a minute of play (about 130 objects).
+/// Targets: at most 3 ms per frame, 0 bytes per frame.
 /// </summary>
 [MemoryDiagnoser]
 public class GameSceneFrameBench
 {
     private const int Frames = 600;
-    private const int TableObjects = 300;
+    [Params(0, 300)]
+    public int TableObjects;
     private HeadlessHost? m_Host;
     private TapEveryQuarterSecond? m_Input;
 
@@ -47,8 +50,8 @@ public class GameSceneFrameBench
         var p = Camera.main!.WorldToScreenPoint(new Vector3(0f, 0f, 20f));
         m_Input = new TapEveryQuarterSecond { position = new Vector2(p.X, p.Y) };
         Input.SetSource(m_Input);
+        m_Host.RunFrames(3600);
         TopUp();
-        m_Host.RunFrames(600);
     }
 
     [IterationSetup]

@@ -92,6 +92,13 @@ public partial class GPool
             return clone;
         }
 
+        // Each object keeps its own list node, so handing it out again allocates nothing.
+        private static LinkedListNode<GPoolBase> NodeOf(GPoolBase obj)
+        {
+            var node = obj.m_PoolNode ??= new LinkedListNode<GPoolBase>(obj);
+            return node.List is null ? node : new LinkedListNode<GPoolBase>(obj);
+        }
+
         private void Rename(GPoolBase obj)
         {
             obj.gameObject.name = string.Format("{0}_{1}_{2}", m_Name, m_CloneIdx, obj.GetInstanceID());
@@ -107,7 +114,7 @@ public partial class GPool
             if (m_Unused.Count > 0)
             {
                 result = m_Unused.Pop();
-                m_Clones.AddLast(result);
+                m_Clones.AddLast(NodeOf(result));
             }
             else if (m_ForceReuse)
             {
@@ -122,13 +129,13 @@ public partial class GPool
                 else
                 {
                     result = CreateClone();
-                    if (result is not null) m_Clones.AddLast(result);
+                    if (result is not null) m_Clones.AddLast(NodeOf(result));
                 }
             }
             else if (m_Clones.Count < m_Limit)
             {
                 result = CreateClone();
-                if (result is not null) m_Clones.AddLast(result);
+                if (result is not null) m_Clones.AddLast(NodeOf(result));
             }
             if (result)
             {
@@ -181,7 +188,7 @@ public partial class GPool
             }
             obj.external = true;
             obj.info = this;
-            m_Clones.AddLast(obj);
+            m_Clones.AddLast(NodeOf(obj));
             if (defaultParent) obj.transform.SetParent(m_Parent ? m_Parent : null, true);
             Rename(obj);
             obj.Pool_Initialize();

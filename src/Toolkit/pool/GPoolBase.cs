@@ -19,6 +19,9 @@ public class GPoolBase : GBase
     /// <summary>Adopted from the scene by <see cref="GPool.INFO.ExistObjectAdd"/> rather than made by the record.</summary>
     public bool external;
 
+    // The node that stands for this object in its record's list of objects in use.
+    internal LinkedListNode<GPoolBase>? m_PoolNode;
+
     /// <summary>
     /// Caches the object's parts. May run twice on one object (a preloaded clone of a later scene's
     /// pool), so overrides must be repeatable.
