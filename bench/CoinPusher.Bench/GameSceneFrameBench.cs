@@ -80,7 +80,7 @@ public class GameSceneFrameBench
         Debug.writeToConsole = true;
     }
 
-    [Benchmark(Description = "game scene frame, 300 table objects, tap every 0.25 s", OperationsPerInvoke = Frames)]
+    [Benchmark(Description = "game scene frame, tap every 0.25 s", OperationsPerInvoke = Frames)]
     public void SixHundredFrames()
     {
         for (int i = 0; i < Frames; i++) EngineLoop.RunOneFrame(1.0 / 60.0);

@@ -1,11 +1,12 @@
 using CoinPusher.Toolkit;
+using Xunit.Abstractions;
 using ITEM = CoinPusher.Game.U_Probability.ITEM;
 using EVENT = CoinPusher.Game.U_EventManager.EVENT;
 
 namespace CoinPusher.Game.Tests;
 
 /// <summary>The real "game" scene played headless: starting coins, taps, pushing, zones, prize items and events.</summary>
-public sealed class GameSceneTests
+public sealed class GameSceneTests(ITestOutputHelper output)
 {
     private static U_Coin Place(GameSceneFixture f, string record, Vector3 at)
     {
@@ -288,6 +289,9 @@ public sealed class GameSceneTests
         Assert.Equal(goldIn, onTable + earned + lost);
         U_EffectManager.S!.AddImmediat();
         double returned = (f.info.m_Coin - start + dropped) / (double)dropped;
+        output.WriteLine($"gold in {goldIn} (25 laid out + {dropped} dropped) = on the table {onTable} + earned {earned} + lost {lost}; " +
+            $"coins back {f.info.m_Coin - start + dropped} of {dropped} dropped ({returned:P1}); EXP {f.info.m_Exp}; " +
+            $"items earned {f.earned.Where(k => k.Key != ITEM.COIN).Sum(k => k.Value)}, lost {f.lost.Where(k => k.Key != ITEM.COIN).Sum(k => k.Value)}");
         Assert.InRange(returned, 0.7, 1.0);
     }
 }
