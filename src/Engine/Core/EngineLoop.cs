@@ -3,7 +3,7 @@ namespace CoinPusher.Engine;
 /// <summary>
 /// The frame loop shared by every host. One frame:
 /// input -> fixed steps (FixedUpdate, physics, contact and trigger callbacks, WaitForFixedUpdate)
-/// -> Start of newcomers -> Update -> due coroutines and delayed calls -> LateUpdate -> audio ->
+/// -> Start of newcomers -> Update -> due coroutines and delayed calls -> animations and particles -> LateUpdate -> audio ->
 /// render -> OnGUI -> present -> end-of-frame coroutines -> deferred destroys and a pending scene load.
 /// </summary>
 public static class EngineLoop
@@ -26,6 +26,9 @@ public static class EngineLoop
         Scheduler.Reset();
         Physics.ResetWorld();
         RenderRegistry.Reset();
+        RenderSettings.Reset();
+        AnimationSystem.Reset();
+        GUI.Reset();
         AudioSystem.StopAll();
         AudioListener.Reset();
         SceneManager.Reset();
@@ -72,12 +75,21 @@ public static class EngineLoop
         World.RunStarts();
         World.Run(World.s_Update, static b => b.Update(), "Update");
         Scheduler.RunFramePhase();
+        AnimationSystem.Tick(Time.deltaTime, Time.unscaledDeltaTime);
         World.Run(World.s_LateUpdate, static b => b.LateUpdate(), "LateUpdate");
         AudioSystem.Tick(Time.unscaledDeltaTime);
 
         Physics.Interpolate(step > 0 ? (float)(s_Accumulator / step) : 1f);
         renderer?.RenderFrame();
-        World.Run(World.s_OnGUI, static b => b.OnGUI(), "OnGUI");
+        GUI.BeginPass();
+        try
+        {
+            World.Run(World.s_OnGUI, static b => b.OnGUI(), "OnGUI");
+        }
+        finally
+        {
+            GUI.EndPass();
+        }
         renderer?.EndFrame();
 
         Scheduler.RunEndOfFramePhase();

@@ -14,6 +14,8 @@ public sealed class HeadlessHost : IDisposable
     {
         EngineLoop.Reset();
         EngineLoop.renderer = null;
+        // Decoding pictures needs no window; tests load atlases too.
+        RaylibBackend.RaylibImageCodec.Install();
         AudioSystem.SetDevice(new SilentAudioDevice());
         this.framesPerSecond = framesPerSecond;
         if (seed is int s) Random.InitState(s);

@@ -20,4 +20,6 @@ public sealed class HostOptions
     /// <summary>A file of scripted input lines ("tap FRAME X Y [HOLD]", "key FRAME NAME"), window coordinates from the top left.</summary>
     public string? inputScript;
     public bool offline;
+    /// <summary>Keep per-frame times and allocations (benchmarks read <see cref="WindowHost.lastRun"/>).</summary>
+    public bool recordFrames;
 }

@@ -1,16 +1,21 @@
 using System.Diagnostics;
+using CoinPusher.Engine.RaylibBackend;
 using Raylib_cs;
 
 namespace CoinPusher.Engine;
 
 /// <summary>
 /// Runs the frame loop in a real, resizable portrait window (design 720 x 1280, scaled to fit the
-/// display) with the Raylib backends.
+/// display) with the Raylib backends: renderer, audio (silent when there is no device), input
+/// (with an optional script merged in), background/foreground notifications.
 /// </summary>
 public static class WindowHost
 {
     private const int DesignWidth = 720;
     private const int DesignHeight = 1280;
+
+    /// <summary>Per-frame measurements of the last run, when <see cref="HostOptions.recordFrames"/> was set.</summary>
+    public static FrameRecord? lastRun { get; private set; }
 
     /// <summary>Opens the window, loads the start scene and runs until the window closes or the game quits. Returns the exit code.</summary>
     public static int Run(HostOptions options)
@@ -22,6 +27,11 @@ public static class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         int w = options.windowWidth ?? DesignWidth, h = options.windowHeight ?? DesignHeight;
         Raylib.InitWindow(w, h, Application.productName);
+        if (!Raylib.IsWindowReady())
+        {
+            Debug.LogError("The window could not be opened (no display?)");
+            return 1;
+        }
         if (options.windowWidth is null)
         {
             // Scale the design size down to fit the display, keeping the portrait shape.
@@ -37,42 +47,76 @@ public static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+        RaylibImageCodec.Install();
+        var renderer = new RaylibRenderer(options.shadows, FontCache.FindDefault());
+        EngineLoop.renderer = renderer;
+        GUI.measurer = null;
+        IAudioDevice audio = RaylibAudioDevice.TryOpen() is { } real ? real : new SilentAudioDevice();
+        EngineLoop.SetAudioDevice(audio);
+        Input.SetSource(BuildInput(options));
+
+        var record = options.recordFrames ? new FrameRecord(options.frames ?? 600) : null;
         var clock = Stopwatch.StartNew();
         double last = 0;
         int frame = 0;
-        EngineLoop.LoadSceneNow(options.startScene);
-        while (!Raylib.WindowShouldClose() && !EngineLoop.hasQuit)
+        bool wasPaused = false, hadFocus = false;
+        try
         {
-            if (Raylib.IsWindowResized()) Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            double now = clock.Elapsed.TotalSeconds;
-            // Fixed frame time when rendering a set number of frames, so smoke runs are repeatable.
-            double dt = options.frames is null ? now - last : 1.0 / 60.0;
-            last = now;
-            Raylib.BeginDrawing();
-            var cam = Camera.main;
-            var bg = cam?.backgroundColor ?? Color.black;
-            Raylib.ClearBackground(new Raylib_cs.Color((byte)(bg.r * 255), (byte)(bg.g * 255), (byte)(bg.b * 255), (byte)255));
-            EngineLoop.RunOneFrame(dt);
-            frame++;
-            if (options.frames is int n && frame >= n)
+            EngineLoop.LoadSceneNow(options.startScene);
+            while (!Raylib.WindowShouldClose() && !EngineLoop.hasQuit)
             {
-                if (options.screenshotPath is not null) SaveScreenshot(options.screenshotPath);
-                Raylib.EndDrawing();
-                break;
+                if (Raylib.IsWindowResized()) Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                // Minimised, or focus lost after it was once had (a bare X server may never give focus).
+                bool focused = Raylib.IsWindowFocused();
+                hadFocus |= focused;
+                bool paused = Raylib.IsWindowMinimized() || (hadFocus && !focused);
+                Application.isFocused = focused || !hadFocus;
+                if (paused != wasPaused)
+                {
+                    wasPaused = paused;
+                    Application.NotifyPause(paused);
+                }
+
+                double now = clock.Elapsed.TotalSeconds;
+                // Fixed frame time when rendering a set number of frames, so smoke runs are repeatable.
+                double dt = options.frames is null ? now - last : 1.0 / 60.0;
+                last = now;
+                frame++;
+                bool lastFrame = options.frames is int n && frame >= n;
+                if (lastFrame && options.screenshotPath is not null) renderer.RequestScreenshot(options.screenshotPath);
+                long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+                renderer.BeginFrame();
+                EngineLoop.RunOneFrame(dt);
+                record?.Add(clock.Elapsed.TotalSeconds - now, GC.GetAllocatedBytesForCurrentThread() - allocBefore, renderer.statistics);
+                if (lastFrame) break;
             }
-            Raylib.EndDrawing();
+            EngineLoop.Quit();
         }
-        EngineLoop.Quit();
-        Raylib.CloseWindow();
+        finally
+        {
+            lastRun = record;
+            EngineLoop.renderer = null;
+            renderer.Shutdown();
+            EngineLoop.SetAudioDevice(new SilentAudioDevice());
+            Input.SetSource(null);
+            Raylib.CloseWindow();
+        }
         return 0;
     }
 
-    private static void SaveScreenshot(string path)
+    private static IInputSource BuildInput(HostOptions options)
     {
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
+        IInputSource real = new RaylibInput();
+        if (options.inputScript is null) return real;
+        try
+        {
+            var script = InputScript.Parse(File.ReadAllLines(options.inputScript), Screen.height);
+            return new MergedInput(real, script);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Input script {options.inputScript} could not be read: {e.Message}");
+            return real;
+        }
     }
 }

@@ -50,4 +50,35 @@ public static class Mathf
     public static float Sqrt(float f) => MathF.Sqrt(f);
     public static float Pow(float f, float p) => MathF.Pow(f, p);
     public static float Sign(float f) => f >= 0f ? 1f : -1f;
+
+    /// <summary>Smooth 2D gradient noise in 0..1 (0.5 on integer lattice points), repeatable for the same inputs.</summary>
+    public static float PerlinNoise(float x, float y)
+    {
+        int xi = (int)MathF.Floor(x), yi = (int)MathF.Floor(y);
+        float xf = x - xi, yf = y - yi;
+        float u = Fade(xf), v = Fade(yf);
+        float n00 = Grad(Hash(xi, yi), xf, yf), n10 = Grad(Hash(xi + 1, yi), xf - 1, yf);
+        float n01 = Grad(Hash(xi, yi + 1), xf, yf - 1), n11 = Grad(Hash(xi + 1, yi + 1), xf - 1, yf - 1);
+        float nx0 = n00 + (n10 - n00) * u, nx1 = n01 + (n11 - n01) * u;
+        return Clamp01(0.5f + 0.5f * (nx0 + (nx1 - nx0) * v) * 1.41421356f);
+    }
+
+    private static float Fade(float t) => t * t * t * (t * (t * 6 - 15) + 10);
+
+    private static int Hash(int x, int y)
+    {
+        unchecked
+        {
+            uint h = (uint)x * 374761393u + (uint)y * 668265263u;
+            h = (h ^ (h >> 13)) * 1274126177u;
+            return (int)(h ^ (h >> 16));
+        }
+    }
+
+    private static float Grad(int h, float x, float y)
+    {
+        // Eight unit directions.
+        float a = (h & 7) * (MathF.PI / 4f);
+        return MathF.Cos(a) * x + MathF.Sin(a) * y;
+    }
 }

@@ -41,8 +41,14 @@ public sealed class Material
     /// <summary>Draw order; transparent queues draw after opaque ones, back to front.</summary>
     public int renderQueue
     {
-        get => m_RenderQueue ?? (shader.name.Contains("Transparent", StringComparison.OrdinalIgnoreCase) || shader.name.Contains("UI", StringComparison.Ordinal) ? TransparentQueue : GeometryQueue);
+        get => m_RenderQueue ?? DefaultQueue(shader.name);
         set => m_RenderQueue = value;
+    }
+
+    private static int DefaultQueue(string shaderName)
+    {
+        if (ShaderProfile.IsKnown(shaderName)) return ShaderProfile.Peek(shaderName).blend != ShaderBlend.Opaque ? TransparentQueue : GeometryQueue;
+        return shaderName.Contains("Transparent", StringComparison.OrdinalIgnoreCase) || shaderName.Contains("UI", StringComparison.Ordinal) ? TransparentQueue : GeometryQueue;
     }
 
     public bool isTransparent => renderQueue >= TransparentQueue - 500;

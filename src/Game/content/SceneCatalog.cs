@@ -7,5 +7,7 @@ public static class SceneCatalog
     {
         Resources.AddAssembly(typeof(SceneCatalog).Assembly);
         SceneManager.Register("menu", MenuPlaceholderScene.Build);
+        SceneManager.Register("render-demo", RenderDemoScene.Build);
+        SceneManager.Register(UiDemoScene.Name, UiDemoScene.Build);
     }
 }

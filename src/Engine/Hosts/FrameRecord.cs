@@ -1,0 +1,30 @@
+using CoinPusher.Engine.RaylibBackend;
+
+namespace CoinPusher.Engine;
+
+/// <summary>What each frame of a window run cost: wall time (seconds, the whole frame with the swap), managed bytes allocated, draw calls.</summary>
+public sealed class FrameRecord
+{
+    private readonly List<double> m_Seconds;
+    private readonly List<long> m_Bytes;
+    private readonly List<int> m_Draws;
+
+    public FrameRecord(int capacity)
+    {
+        m_Seconds = new List<double>(capacity);
+        m_Bytes = new List<long>(capacity);
+        m_Draws = new List<int>(capacity);
+    }
+
+    public IReadOnlyList<double> seconds => m_Seconds;
+    public IReadOnlyList<long> allocatedBytes => m_Bytes;
+    public IReadOnlyList<int> drawCalls => m_Draws;
+
+    internal void Add(double seconds, long bytes, RenderStatistics stats)
+    {
+        if (m_Seconds.Count == m_Seconds.Capacity) return; // never grow while measuring
+        m_Seconds.Add(seconds);
+        m_Bytes.Add(bytes);
+        m_Draws.Add(stats.drawCalls);
+    }
+}
