@@ -8,5 +8,6 @@ public static class SceneCatalog
         Resources.AddAssembly(typeof(SceneCatalog).Assembly);
         SceneManager.Register("menu", MenuPlaceholderScene.Build);
         SceneManager.Register("render-demo", RenderDemoScene.Build);
+        SceneManager.Register("render-probe", RenderProbeScene.Build);
     }
 }
