@@ -9,5 +9,6 @@ public static class SceneCatalog
         SceneManager.Register("menu", MenuPlaceholderScene.Build);
         SceneManager.Register("render-demo", RenderDemoScene.Build);
         SceneManager.Register(UiDemoScene.Name, UiDemoScene.Build);
+        SceneManager.Register("render-probe", RenderProbeScene.Build);
     }
 }

@@ -1,0 +1,112 @@
+namespace CoinPusher.Engine.Tests.Rendering;
+
+/// <summary>The stand-ins of the headless host: silent audio timing, scripted input, the GUI, camera shake.</summary>
+public sealed class ServicesTests : IDisposable
+{
+    private readonly HeadlessHost m_Host = new(framesPerSecond: 50);
+
+    public void Dispose() => m_Host.Dispose();
+
+    [Fact]
+    public void SilentAudio_PlaysForTheClipsLength_OneShotsOverlap_PauseHolds()
+    {
+        var clip = AudioClip.Create("beep", new float[22050], 1, 44100); // 0.5 s
+        var src = new GameObject("speaker").AddComponent<AudioSource>();
+        src.clip = clip;
+        src.Play();
+        src.PlayOneShot(AudioClip.Create("long", new float[44100], 1, 44100));
+        m_Host.RunSeconds(0.4);
+        Assert.True(src.isPlaying);
+        AudioListener.pause = true;
+        m_Host.RunSeconds(1.0);
+        Assert.True(src.isPlaying);
+        AudioListener.pause = false;
+        m_Host.RunSeconds(0.7); // the 1 s one-shot ends at 1.0 s of unpaused time
+        Assert.False(src.isPlaying);
+    }
+
+    [Fact]
+    public void ALoopingSource_KeepsPlayingUntilStopped()
+    {
+        var src = new GameObject("music").AddComponent<AudioSource>();
+        src.clip = AudioClip.Create("bgm", new float[4410], 1, 44100);
+        src.loop = true;
+        src.Play();
+        m_Host.RunSeconds(1.0);
+        Assert.True(src.isPlaying);
+        src.Stop();
+        Assert.False(src.isPlaying);
+    }
+
+    [Fact]
+    public void ScriptedTap_GivesPressAndFingerZeroPhasesInOrder()
+    {
+        var start = Time.frameCount + 1;
+        m_Host.NewInput().Tap(start, new Vector2(100, 200), holdFrames: 3);
+        var seen = new List<(TouchPhase phase, bool down, bool up)>();
+        for (int i = 0; i < 5; i++)
+        {
+            m_Host.RunFrames(1);
+            var ph = Input.touchCount > 0 ? Input.GetTouch(0).phase : (TouchPhase)(-1);
+            seen.Add((ph, Input.GetMouseButtonDown(0), Input.GetMouseButtonUp(0)));
+        }
+        Assert.Equal((TouchPhase.Began, true, false), seen[0]);
+        Assert.Equal(TouchPhase.Stationary, seen[1].phase);
+        Assert.Equal((TouchPhase.Ended, false, true), seen[3]);
+        Assert.Equal((TouchPhase)(-1), seen[4].phase);
+    }
+
+    [Fact]
+    public void InputScript_ReadsWindowCoordinatesFromTheTopLeft_AndSkipsBadLines()
+    {
+        var script = InputScript.Parse(["# comment", "tap 3 10 100", "tap x", "key 5 Escape"], windowHeight: 1280);
+        var frame = new InputFrame();
+        m_Host.RunFrames(3 - Time.frameCount);
+        Input.SetSource(script);
+        m_Host.RunFrames(1);
+        Assert.True(Input.GetMouseButtonDown(0));
+        Assert.Equal(new Vector3(10, 1180, 0), Input.mousePosition);
+        m_Host.RunFrames(1);
+        Assert.True(Input.GetKeyDown(KeyCode.Escape));
+        _ = frame;
+    }
+
+    public sealed class Overlay : Behaviour
+    {
+        public int clicks;
+        protected internal override void OnGUI()
+        {
+            GUI.Label(new Rect(0, 0, 100, 20), "fps");
+            if (GUI.Button(new Rect(10, 10, 100, 40), "Debug", new GUIStyle { fontSize = 20 })) clicks++;
+        }
+    }
+
+    [Fact]
+    public void GuiButton_AnswersAScriptedClickInsideIt_AndGuiOutsideOnGuiIsRefused()
+    {
+        var overlay = new GameObject("debug").AddComponent<Overlay>();
+        int f = Time.frameCount + 1;
+        // GUI space has y down: a rectangle at y 10..50 is screen y 1230..1270 (origin lower left).
+        m_Host.NewInput().Tap(f, new Vector2(50, 1250)).Tap(f + 10, new Vector2(50, 600));
+        m_Host.RunFrames(20);
+        Assert.Equal(1, overlay.clicks);
+        Assert.False(GUI.Button(new Rect(0, 0, 10, 10), "outside"));
+    }
+
+    [Fact]
+    public void CameraShake_FadesInAndOut_AndPutsTheCameraBack()
+    {
+        var cam = new GameObject("cam");
+        cam.transform.localPosition = new Vector3(1, 2, 3);
+        var shaker = cam.AddComponent<CameraShaker>();
+        var s = shaker.ShakeOnce(4f, 10f, 0.1f, 1.3f, new Vector3(0.25f), Vector3.One);
+        m_Host.RunSeconds(0.12);
+        Assert.Equal(1f, s.currentFade, 2);
+        Assert.NotEqual(new Vector3(1, 2, 3), cam.transform.localPosition);
+        m_Host.RunSeconds(1.4);
+        Assert.True(s.isFinished);
+        Assert.Equal(0, shaker.activeShakes);
+        m_Host.RunFrames(1);
+        Assert.True(Vector3.Distance(new Vector3(1, 2, 3), cam.transform.localPosition) < 1e-4f);
+    }
+}
