@@ -6,7 +6,9 @@ namespace CoinPusher.Engine;
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
-    private readonly SortedDictionary<int, List<Action<State>>> m_Steps = new();
+    // Steps in frame order (stable for equal frames); m_Next is the first one not yet applied.
+    private readonly List<(int frame, Action<State> step)> m_Steps = new();
+    private int m_Next;
     private readonly State m_State = new();
 
     private sealed class State
@@ -43,8 +45,9 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Runs an arbitrary change at the start of that frame.</summary>
     private ScriptedInput At(int frame, Action<State> step)
     {
-        if (!m_Steps.TryGetValue(frame, out var list)) m_Steps[frame] = list = new List<Action<State>>();
-        list.Add(step);
+        int i = m_Steps.Count;
+        while (i > m_Next && m_Steps[i - 1].frame > frame) i--;
+        m_Steps.Insert(i, (frame, step));
         return this;
     }
 
@@ -52,12 +55,10 @@ public sealed class ScriptedInput : IInputSource
     {
         // Time.frameCount already counts the frame being started.
         int now = Time.frameCount;
-        while (m_Steps.Count > 0)
+        while (m_Next < m_Steps.Count && m_Steps[m_Next].frame <= now)
         {
-            var first = m_Steps.First();
-            if (first.Key > now) break;
-            foreach (var step in first.Value) step(m_State);
-            m_Steps.Remove(first.Key);
+            m_Steps[m_Next].step(m_State);
+            m_Next++;
         }
         frame.mousePosition = m_State.mouse;
         frame.mouseButtons[0] = m_State.down;

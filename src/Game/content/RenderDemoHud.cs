@@ -21,6 +21,8 @@ public sealed class RenderDemoHud : Behaviour
         m_BigShadow.normal.textColor = new Color(0f, 0f, 0f, 0.5f);
     }
 
+    protected override void Start() => Debug.Log("render-demo: ready");
+
     protected override void Update()
     {
         if (Input.GetMouseButtonDown(0))

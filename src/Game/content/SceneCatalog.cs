@@ -10,5 +10,6 @@ public static class SceneCatalog
         SceneManager.Register("render-demo", RenderDemoScene.Build);
         SceneManager.Register("game", GameScene.Build);
         SceneManager.Register(UiDemoScene.Name, UiDemoScene.Build);
+        SceneManager.Register("render-probe", RenderProbeScene.Build);
     }
 }

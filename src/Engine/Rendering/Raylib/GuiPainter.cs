@@ -6,9 +6,8 @@ namespace CoinPusher.Engine.RaylibBackend;
 internal static class GuiPainter
 {
     private static GuiCommand[] s_Sorted = new GuiCommand[64];
-    private static readonly IComparer<GuiCommand> s_Order = new ByDepth();
 
-    private sealed class ByDepth : IComparer<GuiCommand>
+    private readonly struct ByDepth : IComparer<GuiCommand>
     {
         // Higher depth first (further back); equal depths keep call order.
         public int Compare(GuiCommand a, GuiCommand b)
@@ -25,7 +24,7 @@ internal static class GuiPainter
         if (n == 0) return;
         if (s_Sorted.Length < n) s_Sorted = new GuiCommand[Math.Max(n, s_Sorted.Length * 2)];
         list.CopyTo(s_Sorted);
-        Array.Sort(s_Sorted, 0, n, s_Order);
+        InPlaceSort.Sort(s_Sorted, n, default(ByDepth));
         for (int i = 0; i < n; i++)
         {
             ref var c = ref s_Sorted[i];

@@ -13,7 +13,7 @@ namespace CoinPusher.Engine.RaylibBackend;
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IRenderBackend
 {
-    private static readonly int InstancingThreshold = Environment.GetEnvironmentVariable("CP_NOINST") is null ? 4 : int.MaxValue;
+    private const int InstancingThreshold = 4;
     private const int CullGlFront = 0, CullGlBack = 1;
     private static readonly Matrix4x4 s_MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
@@ -24,6 +24,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     private DrawItem[] m_Opaque = new DrawItem[256];
     private DrawItem[] m_Transparent = new DrawItem[256];
     private int m_OpaqueCount, m_TransparentCount;
+    private (int start, int count, int queue, float near)[] m_Batches = new (int, int, int, float)[64];
+    private int m_BatchCount;
     private Matrix4x4[] m_Instances = new Matrix4x4[256];
     private readonly Raylib_cs.Texture2D m_White;
     private bool m_FrameOpen;
@@ -196,8 +198,19 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
                 m_Opaque[m_OpaqueCount++] = item;
             }
         }
-        Array.Sort(m_Opaque, 0, m_OpaqueCount, DrawItemComparers.opaque);
-        Array.Sort(m_Transparent, 0, m_TransparentCount, DrawItemComparers.transparent);
+        InPlaceSort.Sort(m_Opaque, m_OpaqueCount, default(DrawItemComparers.Opaque));
+        InPlaceSort.Sort(m_Transparent, m_TransparentCount, default(DrawItemComparers.Transparent));
+        // Batches in near-to-far order of their nearest member: early depth rejection then spares
+        // the table and walls under the coins.
+        m_BatchCount = 0;
+        for (int i = 0; i < m_OpaqueCount;)
+        {
+            int run = RunLength(i);
+            if (m_BatchCount == m_Batches.Length) Array.Resize(ref m_Batches, m_Batches.Length * 2);
+            m_Batches[m_BatchCount++] = (i, run, m_Opaque[i].queue, m_Opaque[i].distance - m_Opaque[i].mesh.bounds.extents.Length());
+            i += run;
+        }
+        InPlaceSort.Sort(m_Batches, m_BatchCount, default(DrawItemComparers.Batch));
     }
 
     // ---- Shadows
@@ -252,16 +265,12 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         // Back faces into the map: the lit front faces then never shadow themselves (no acne).
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullGlBack);
-        for (int i = 0; i < m_OpaqueCount;)
+        for (int b = 0; b < m_BatchCount; b++)
         {
+            var (i, run, _, _) = m_Batches[b];
             ref var it = ref m_Opaque[i];
-            int run = RunLength(i);
-            if (it.profile.program == ShaderProgram.Lit && it.castShadows)
-            {
-                if (!GpuMesh.Of(it.mesh).Sync(it.mesh)) { i += run; continue; }
+            if (it.profile.program == ShaderProgram.Lit && it.castShadows && GpuMesh.Of(it.mesh).Sync(it.mesh))
                 DrawRun(i, run, m_Depth, m_DepthInstanced, shadowPass: true);
-            }
-            i += run;
         }
         Rlgl.DrawRenderBatchActive();
         shadow.End();
@@ -308,9 +317,9 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableColorBlend();
-        for (int i = 0; i < m_OpaqueCount;)
+        for (int b = 0; b < m_BatchCount; b++)
         {
-            int run = RunLength(i);
+            var (i, run, _, _) = m_Batches[b];
             ref var it = ref m_Opaque[i];
             if (GpuMesh.Of(it.mesh).Sync(it.mesh))
             {
@@ -318,7 +327,6 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
                 if (it.profile.program == ShaderProgram.Lit) DrawRun(i, run, m_Lit, m_LitInstanced, shadowPass: false);
                 else DrawRun(i, run, m_Unlit, null, shadowPass: false);
             }
-            i += run;
         }
         Rlgl.EnableColorBlend();
         for (int i = 0; i < m_TransparentCount; i++)

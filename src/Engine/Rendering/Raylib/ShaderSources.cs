@@ -107,13 +107,32 @@ internal static class ShaderSources
             return s < 0.0 ? -d : d;
         }
 
-        float faceHeight(vec2 p)
+        // Derivative of smoothstep(a, b, x) in x.
+        float dsmooth(float a, float b, float x)
         {
-            float r = length(p);
-            float rim = smoothstep(0.80, 0.84, r);                 // raised rim
-            float ring = 1.0 - smoothstep(0.0, 0.025, abs(r - 0.64)); // engraved ring
-            float star = 1.0 - smoothstep(-0.02, 0.03, starShape(p / 0.40));
-            return rim * 0.9 - ring * 0.5 + star * 0.7;
+            float t = clamp((x - a) / (b - a), 0.0, 1.0);
+            return 6.0 * t * (1.0 - t) / (b - a);
+        }
+
+        float starHeight(vec2 p) { return 1.0 - smoothstep(-0.02, 0.03, starShape(p / 0.40)); }
+
+        // Height and gradient of the face relief: raised rim, engraved ring, raised star.
+        // The radial parts have closed-form gradients; only the star (inside r < 0.45) is differenced.
+        vec3 faceRelief(vec2 p)
+        {
+            float r = max(length(p), 1e-4);
+            float d = r - 0.64;
+            float h = smoothstep(0.80, 0.84, r) * 0.9 - (1.0 - smoothstep(0.0, 0.025, abs(d))) * 0.5;
+            float dhdr = dsmooth(0.80, 0.84, r) * 0.9 + sign(d) * dsmooth(0.0, 0.025, abs(d)) * 0.5;
+            vec2 g = dhdr * p / r;
+            if (r < 0.45)
+            {
+                const float e = 0.01;
+                float s0 = starHeight(p);
+                g += vec2(starHeight(p + vec2(e, 0.0)) - s0, starHeight(p + vec2(0.0, e)) - s0) / e * 0.7;
+                h += s0 * 0.7;
+            }
+            return vec3(g, h);
         }
 
         float shadowAt(vec3 n, vec3 l)
@@ -154,15 +173,11 @@ internal static class ShaderSources
                 vec3 on = normalize(objNormal);
                 if (abs(on.y) > 0.7)
                 {
-                    vec2 p = objPos.xz / coinRadius;
-                    float e = 0.01;
-                    float h0 = faceHeight(p);
-                    float hx = faceHeight(p + vec2(e, 0.0)) - h0;
-                    float hz = faceHeight(p + vec2(0.0, e)) - h0;
-                    vec3 g = vec3(hx, 0.0, hz) / e * 0.035;
-                    vec3 pn = normalize(vec3(-g.x, sign(on.y), -g.z));
+                    vec3 relief = faceRelief(objPos.xz / coinRadius);
+                    vec2 g = relief.xy * 0.035;
+                    vec3 pn = normalize(vec3(-g.x, sign(on.y), -g.y));
                     n = normalize(objToWorld * pn);
-                    cavity = 0.85 + 0.15 * clamp(h0 + 0.5, 0.0, 1.0);
+                    cavity = 0.85 + 0.15 * clamp(relief.z + 0.5, 0.0, 1.0);
                 }
                 else if (abs(on.y) < 0.3)
                 {

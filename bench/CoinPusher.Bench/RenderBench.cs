@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using System.Globalization;
+using CoinPusher.Game;
+
+namespace CoinPusher.Bench;
+
+/// <summary>
+/// Frame time of the render demo in a real window: 300 and 1000 coins, MSAA and shadows off and
+/// then on. Each case runs in its own process (a fresh window and GL context), 120 warm-up frames
+/// then 600 measured, no vsync; reports the median and 90th percentile frame and the managed bytes
+/// allocated per frame in the steady state.
+/// </summary>
+public static class RenderBench
+{
+    private const int Warmup = 120;
+    private const int Measured = 600;
+
+    public static int Run(string[] args)
+    {
+        if (args.Length == 4 && args[0] == "--child") return Child(int.Parse(args[1], CultureInfo.InvariantCulture), args[2] == "on", args[3] == "on");
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("render bench needs a display: xvfb-run -a -s \"-screen 0 1280x1400x24\" dotnet run -c Release --project bench/CoinPusher.Bench -- render");
+            return 2;
+        }
+        Console.Out.WriteLine($"render-demo, 720 x 1280, {Warmup} warm-up + {Measured} measured frames, no vsync");
+        Console.Out.WriteLine("coins  msaa  shadows  median ms  p90 ms  draw calls  alloc B/frame (median, max)");
+        // "render 300 off" runs one case.
+        int[] counts = args.Length >= 1 ? [int.Parse(args[0], CultureInfo.InvariantCulture)] : [300, 1000];
+        bool[] qualities = args.Length >= 2 ? [args[1] == "on"] : [false, true];
+        foreach (int coins in counts)
+            foreach (bool quality in qualities)
+            {
+                var line = Spawn(coins, quality);
+                Console.Out.WriteLine(line ?? $"{coins,5}  {(quality ? "on" : "off"),4}  {(quality ? "on" : "off"),7}  failed");
+            }
+        return 0;
+    }
+
+    private static string? Spawn(int coins, bool quality)
+    {
+        var self = typeof(RenderBench).Assembly.Location;
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { self, "render", "--child", coins.ToString(CultureInfo.InvariantCulture), quality ? "on" : "off", quality ? "on" : "off" }) psi.ArgumentList.Add(a);
+        // The executable's allocator setting: glibc must not hand freed memory back every frame.
+        psi.Environment["MALLOC_MMAP_THRESHOLD_"] = "268435456";
+        psi.Environment["MALLOC_TRIM_THRESHOLD_"] = "1073741824";
+        using var p = Process.Start(psi)!;
+        string output = p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        foreach (var l in output.Split('\n')) if (l.StartsWith("RESULT ", StringComparison.Ordinal)) return l[7..];
+        return null;
+    }
+
+    private static int Child(int coins, bool msaa, bool shadows)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "coinpusher-bench-" + Guid.NewGuid().ToString("N"));
+        Application.SetDataPath(dir);
+        CoinPusher.Engine.Debug.filterLevel = LogType.Error;
+        CoinPusher.Engine.Debug.writeToConsole = false;
+        SceneCatalog.RegisterAll();
+        RenderDemoScene.coinCount = coins;
+        var options = new HostOptions
+        {
+            startScene = "render-demo",
+            frames = Warmup + Measured,
+            msaa = msaa,
+            shadows = shadows,
+            vsync = false,
+            windowWidth = 720,
+            windowHeight = 1280,
+            recordFrames = true,
+            dataDir = dir,
+        };
+        WindowHost.Run(options);
+        var run = WindowHost.lastRun;
+        if (run is null || run.seconds.Count < Warmup + 10) return 1;
+        var ms = run.seconds.Skip(Warmup).Select(s => s * 1000).Order().ToArray();
+        var bytes = run.allocatedBytes.Skip(Warmup).Order().ToArray();
+        var draws = run.drawCalls.Skip(Warmup).Order().ToArray();
+        string q(bool b) => b ? "on" : "off";
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"RESULT {coins,5}  {q(msaa),4}  {q(shadows),7}  {ms[ms.Length / 2],9:F2}  {ms[ms.Length * 9 / 10],6:F2}  {draws[draws.Length / 2],10}  {bytes[bytes.Length / 2]}, {bytes[^1]}"));
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+        return 0;
+    }
+}
