@@ -73,6 +73,9 @@ public class U_Coin : GPoolBase
         }
         SetLayerRecursively(transform, CoinLayer);
         m_CheckZone = true;
+        // An object recycled in place never went through its release.
+        var old = GetComponent<U_CoinSound>();
+        if (old) Destroy(old);
         gameObject.AddComponent<U_CoinSound>();
     }
 

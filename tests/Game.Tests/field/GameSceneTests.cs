@@ -55,6 +55,9 @@ public sealed class GameSceneTests(ITestOutputHelper output)
         Assert.InRange(p.Y, 4.5f, 5.01f);
         Assert.Equal(coins - 1, f.info.m_Coin);
         Assert.Equal(slots - 1, f.drops.count);
+        // It lands with a clink.
+        f.Seconds(1);
+        Assert.Contains("coin", f.audio.starts);
     }
 
     [Fact]
