@@ -25,6 +25,7 @@ public static class GameScene
             sleepThreshold = tuning.physics.sleepThreshold,
             sleepTime = tuning.physics.sleepTime,
             solverIterations = tuning.physics.solverIterations,
+            ccdVelocityThreshold = tuning.physics.ccdVelocityThreshold,
         };
         RenderSettings.skyTop = new Color(0.5f, 0.55f, 0.72f);
         RenderSettings.skyHorizon = new Color(1.0f, 0.92f, 0.8f);

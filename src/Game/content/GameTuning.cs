@@ -13,6 +13,7 @@ public sealed class GameTuning
         public float sleepThreshold = 0.3f;
         public float sleepTime = 0.5f;
         public int solverIterations = 6;
+        public float ccdVelocityThreshold = 20f;
     }
 
     public sealed class MaterialValues

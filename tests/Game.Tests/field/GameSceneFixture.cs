@@ -76,6 +76,9 @@ public sealed class GameSceneFixture : IDisposable
     public readonly Dictionary<ITEM, int> earned = new(), lost = new(), spawned = new();
     private readonly HashSet<U_Coin> m_Checking = new();
 
+    /// <summary>Objects that left the table without passing a zone (through the table, or recycled while on it).</summary>
+    public int vanished;
+
     /// <summary>Runs frame by frame, noting every object that a zone counts (front when it left over the front edge, else side).</summary>
     public void SecondsWatched(double s, Action<int>? everyFrame = null)
     {
@@ -94,7 +97,8 @@ public sealed class GameSceneFixture : IDisposable
         {
             foreach (var o in info.m_Clones)
             {
-                if (o is not U_Coin c) continue;
+                // Objects held up by the item and prize shows are not on the table.
+                if (o is not U_Coin c || c.gameObject.layer != GameScene.CoinLayer) continue;
                 if (c.checkZone)
                 {
                     if (m_Checking.Add(c)) spawned[c.m_Type] = spawned.GetValueOrDefault(c.m_Type) + 1;
@@ -106,6 +110,8 @@ public sealed class GameSceneFixture : IDisposable
                 ledger[c.m_Type] = ledger.GetValueOrDefault(c.m_Type) + 1;
             }
         }
+        foreach (var c in m_Checking)
+            if (!c.gameObject.activeInHierarchy) vanished++;
         m_Checking.RemoveWhere(c => !c.gameObject.activeInHierarchy);
     }
 

@@ -289,6 +289,7 @@ public sealed class GameSceneTests(ITestOutputHelper output)
         Assert.InRange(dropped, 1000, 1200);
         int onTable = f.OnTable(ITEM.COIN) + f.InUse(ITEM.COIN).Count(c => c.checkZone && c.transform.position.Y <= -2f);
         int earned = f.earned.GetValueOrDefault(ITEM.COIN), lost = f.lost.GetValueOrDefault(ITEM.COIN);
+        Assert.Equal(0, f.vanished);
         Assert.Equal(goldIn, onTable + earned + lost);
         U_EffectManager.S!.AddImmediat();
         double returned = (f.info.m_Coin - start + dropped) / (double)dropped;
