@@ -41,6 +41,21 @@ public sealed class FieldRulesTests
         Assert.True(f.host.RunUntil(() => !f.pusher.m_LongPusher, 1));
     }
 
+    [Theory]
+    [InlineData(0.3f, true)]
+    [InlineData(-0.3f, false)]
+    public void ACoinOverhangingTheFrontEdge_StaysUntilItsCentrePassesTheEdge(float centreZ, bool stays)
+    {
+        using var f = new GameSceneFixture(firstStart: false);
+        f.info.SetPause(true, false);
+        var coin = (U_Coin)f.pool.Get("coin")!;
+        coin.transform.position = new Vector3(0f, 0.21f, centreZ);
+        f.Seconds(2);
+        Assert.Equal(stays, coin.transform.position.Y > 0f);
+        Assert.Equal(stays, coin.checkZone);
+        if (stays) Assert.True(coin.rb!.IsSleeping());
+    }
+
     [Fact]
     public void WhilePaused_ThePlateStandsStill_AndGoesOnInTheSameDirection()
     {
