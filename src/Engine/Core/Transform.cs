@@ -109,12 +109,18 @@ public sealed class Transform : Component
 
     public Matrix4x4 localToWorldMatrix { get { UpdateWorld(); return m_LocalToWorld; } }
 
+    /// <summary>
+    /// The inverse of <see cref="localToWorldMatrix"/>, built level by level so that a zero scale
+    /// (a show clip shrinking an object to nothing) gives zeros instead of NaN.
+    /// </summary>
     public Matrix4x4 worldToLocalMatrix
     {
         get
         {
-            Matrix4x4.Invert(localToWorldMatrix, out var inv);
-            return inv;
+            var own = Matrix4x4.CreateTranslation(-m_LocalPosition)
+                * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(m_LocalRotation))
+                * Matrix4x4.CreateScale(SafeInverse(m_LocalScale));
+            return m_Parent is null ? own : m_Parent.worldToLocalMatrix * own;
         }
     }
 
@@ -138,7 +144,14 @@ public sealed class Transform : Component
     public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorldMatrix);
     public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
     public Vector3 TransformVector(Vector3 v) => Vector3.TransformNormal(v, localToWorldMatrix);
-    public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, worldToLocalMatrix);
+    public Vector3 InverseTransformPoint(Vector3 p)
+    {
+        if (m_Parent is not null) p = m_Parent.InverseTransformPoint(p);
+        p = Vector3.Transform(p - m_LocalPosition, Quaternion.Inverse(m_LocalRotation));
+        return p * SafeInverse(m_LocalScale);
+    }
+
+    private static Vector3 SafeInverse(Vector3 s) => new(Div(1f, s.X), Div(1f, s.Y), Div(1f, s.Z));
     public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(rotation));
 
     public void Translate(Vector3 delta, Space relativeTo = Space.Self)

@@ -21,7 +21,7 @@ public static class ShowClips
     public static AnimationClip ItemShow(string name)
     {
         var clip = new AnimationClip(name);
-        Scale(clip, "Motion", Curve((0f, 0.02f), (0.25f, 1.2f), (0.4f, 1f), (2.0f, 1f), (2.4f, 0.02f)));
+        Scale(clip, "Motion", Curve((0f, 0f), (0.25f, 1.2f), (0.4f, 1f), (2.0f, 1f), (2.4f, 0f)));
         clip.SetCurve("Motion", typeof(Transform), "localEulerAngles.y", Curve((0f, 0f), (2.4f, 360f)));
         clip.SetCurve("Motion", typeof(Transform), "localPosition.y", Curve((0f, -4f), (0.3f, 0f), (2.4f, 0.5f)));
         return clip;
@@ -31,7 +31,7 @@ public static class ShowClips
     public static AnimationClip PrizeShow(string name, float length)
     {
         var clip = new AnimationClip(name);
-        Scale(clip, "Motion", Curve((0f, 0.02f), (0.3f, 1.25f), (0.5f, 1f), (length, 1f)));
+        Scale(clip, "Motion", Curve((0f, 0f), (0.3f, 1.25f), (0.5f, 1f), (length, 1f)));
         return clip;
     }
 
@@ -39,7 +39,7 @@ public static class ShowClips
     public static AnimationClip Shrink(string name, float seconds)
     {
         var clip = new AnimationClip(name);
-        Scale(clip, "Motion", Curve((0f, 1f), (seconds, 0.02f)));
+        Scale(clip, "Motion", Curve((0f, 1f), (seconds, 0f)));
         return clip;
     }
 
