@@ -25,23 +25,29 @@ public static class RenderBench
         }
         Console.Out.WriteLine($"render-demo, 720 x 1280, {Warmup} warm-up + {Measured} measured frames, no vsync");
         Console.Out.WriteLine("coins  msaa  shadows  median ms  p90 ms  draw calls  alloc B/frame (median, max)");
-        // "render 300 off" runs one case.
+        // "render 300 off" runs one case (MSAA and shadows together), "render 0 off on" MSAA off and
+        // shadows on (0 coins: the empty table's cost).
         int[] counts = args.Length >= 1 ? [int.Parse(args[0], CultureInfo.InvariantCulture)] : [300, 1000];
-        bool[] qualities = args.Length >= 2 ? [args[1] == "on"] : [false, true];
+        (bool msaa, bool shadows)[] cases = args.Length switch
+        {
+            >= 3 => [(args[1] == "on", args[2] == "on")],
+            2 => [(args[1] == "on", args[1] == "on")],
+            _ => [(false, false), (true, true)],
+        };
         foreach (int coins in counts)
-            foreach (bool quality in qualities)
+            foreach (var (msaa, shadows) in cases)
             {
-                var line = Spawn(coins, quality);
-                Console.Out.WriteLine(line ?? $"{coins,5}  {(quality ? "on" : "off"),4}  {(quality ? "on" : "off"),7}  failed");
+                var line = Spawn(coins, msaa, shadows);
+                Console.Out.WriteLine(line ?? $"{coins,5}  {(msaa ? "on" : "off"),4}  {(shadows ? "on" : "off"),7}  failed");
             }
         return 0;
     }
 
-    private static string? Spawn(int coins, bool quality)
+    private static string? Spawn(int coins, bool msaa, bool shadows)
     {
         var self = typeof(RenderBench).Assembly.Location;
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { self, "render", "--child", coins.ToString(CultureInfo.InvariantCulture), quality ? "on" : "off", quality ? "on" : "off" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { self, "render", "--child", coins.ToString(CultureInfo.InvariantCulture), msaa ? "on" : "off", shadows ? "on" : "off" }) psi.ArgumentList.Add(a);
         // The executable's allocator setting: glibc must not hand freed memory back every frame.
         psi.Environment["MALLOC_MMAP_THRESHOLD_"] = "268435456";
         psi.Environment["MALLOC_TRIM_THRESHOLD_"] = "1073741824";

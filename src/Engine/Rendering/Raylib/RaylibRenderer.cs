@@ -14,10 +14,17 @@ namespace CoinPusher.Engine.RaylibBackend;
 internal sealed unsafe class RaylibRenderer : IRenderBackend
 {
     private const int InstancingThreshold = 4;
+    // Long runs are cut so batches of different materials interleave near to far.
+    private const int MaxBatch = 64;
+    private const int ShadowMapSize = 2048;
+    // Lit program variants, compiled on first use: bits of the defines they are built with.
+    private const int VariantInstanced = 1, VariantTextured = 2, VariantCoin = 4, VariantShadows = 8;
     private const int CullGlFront = 0, CullGlBack = 1;
     private static readonly Matrix4x4 s_MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    private readonly GpuProgram m_Lit, m_LitInstanced, m_Unlit, m_Depth, m_DepthInstanced;
+    private readonly GpuProgram?[] m_LitVariants = new GpuProgram?[16];
+    private readonly GpuProgram m_Unlit, m_Depth, m_DepthInstanced;
+    private int m_CameraStamp;
     private readonly ShadowMap? m_Shadow;
     private readonly FontCache m_Fonts;
     private readonly List<Camera> m_Cameras = new();
@@ -36,16 +43,19 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     private Color m_LightColor = Color.white, m_Ambient = new(0.35f, 0.35f, 0.4f);
     private Matrix4x4 m_LightVP = Matrix4x4.Identity;
     private bool m_ShadowValid;
+    private Camera? m_FrameCamera;
 
     public RaylibRenderer(bool shadows, string? fontPath)
     {
-        m_Lit = new GpuProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: false);
-        m_LitInstanced = new GpuProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: true);
-        m_Unlit = new GpuProgram(ShaderSources.UnlitVertex, ShaderSources.UnlitFragment, instanced: false);
-        m_Depth = new GpuProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment, instanced: false);
-        m_DepthInstanced = new GpuProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment, instanced: true);
+        m_Unlit = new GpuProgram(ShaderSources.UnlitVertex, ShaderSources.UnlitFragment);
+        m_Depth = new GpuProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        m_DepthInstanced = new GpuProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment, "INSTANCED");
         m_White = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        if (shadows) m_Shadow = new ShadowMap(2048);
+        if (shadows)
+        {
+            m_Shadow = new ShadowMap(ShadowMapSize);
+            if (!m_Shadow.usable) { m_Shadow.Dispose(); m_Shadow = null; }
+        }
         m_Fonts = new FontCache(fontPath);
         statistics = new RenderStatistics();
     }
@@ -102,7 +112,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
 
     public void Shutdown()
     {
-        m_Lit.Dispose(); m_LitInstanced.Dispose(); m_Unlit.Dispose(); m_Depth.Dispose(); m_DepthInstanced.Dispose();
+        foreach (var p in m_LitVariants) p?.Dispose();
+        m_Unlit.Dispose(); m_Depth.Dispose(); m_DepthInstanced.Dispose();
         m_Shadow?.Dispose();
         m_Fonts.Dispose();
     }
@@ -200,14 +211,15 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         }
         InPlaceSort.Sort(m_Opaque, m_OpaqueCount, default(DrawItemComparers.Opaque));
         InPlaceSort.Sort(m_Transparent, m_TransparentCount, default(DrawItemComparers.Transparent));
-        // Batches in near-to-far order of their nearest member: early depth rejection then spares
-        // the table and walls under the coins.
+        // Batches in near-to-far order of their nearest member's centre: early depth rejection then
+        // spares the table and walls under the coins (a big surface's bounding sphere reaches the
+        // camera, its centre lies behind what stands on it).
         m_BatchCount = 0;
         for (int i = 0; i < m_OpaqueCount;)
         {
             int run = RunLength(i);
             if (m_BatchCount == m_Batches.Length) Array.Resize(ref m_Batches, m_Batches.Length * 2);
-            m_Batches[m_BatchCount++] = (i, run, m_Opaque[i].queue, m_Opaque[i].distance - m_Opaque[i].mesh.bounds.extents.Length());
+            m_Batches[m_BatchCount++] = (i, run, m_Opaque[i].queue, m_Opaque[i].distance);
             i += run;
         }
         InPlaceSort.Sort(m_Batches, m_BatchCount, default(DrawItemComparers.Batch));
@@ -270,7 +282,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             var (i, run, _, _) = m_Batches[b];
             ref var it = ref m_Opaque[i];
             if (it.profile.program == ShaderProgram.Lit && it.castShadows && GpuMesh.Of(it.mesh).Sync(it.mesh))
-                DrawRun(i, run, m_Depth, m_DepthInstanced, shadowPass: true);
+                DrawRun(i, run, shadowPass: true);
         }
         Rlgl.DrawRenderBatchActive();
         shadow.End();
@@ -311,8 +323,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
 
         Collect(cam.cullingMask, worldToCamera, cam);
-        SetFrameUniforms(m_Lit, cam);
-        SetFrameUniforms(m_LitInstanced, cam);
+        m_CameraStamp++;
+        m_FrameCamera = cam;
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -324,8 +336,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             if (GpuMesh.Of(it.mesh).Sync(it.mesh))
             {
                 ApplyState(it.profile);
-                if (it.profile.program == ShaderProgram.Lit) DrawRun(i, run, m_Lit, m_LitInstanced, shadowPass: false);
-                else DrawRun(i, run, m_Unlit, null, shadowPass: false);
+                DrawRun(i, run, shadowPass: false);
             }
         }
         Rlgl.EnableColorBlend();
@@ -334,13 +345,13 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             ref var it = ref m_Transparent[i];
             if (!GpuMesh.Of(it.mesh).Sync(it.mesh)) continue;
             ApplyState(it.profile);
-            var prog = it.profile.program == ShaderProgram.Lit ? m_Lit : m_Unlit;
-            DrawOne(ref it, prog);
+            DrawOne(ref it, ProgramFor(ref it, instanced: false));
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        m_Lit.lastMaterial = m_LitInstanced.lastMaterial = m_Unlit.lastMaterial = null;
+        foreach (var p in m_LitVariants) if (p is not null) p.lastMaterial = null;
+        m_Unlit.lastMaterial = null;
     }
 
     private static void Clear(Camera cam, int x, int y, int w, int h)
@@ -365,6 +376,34 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         Rlgl.DisableScissorTest();
     }
 
+    /// <summary>The program that draws <paramref name="it"/>: a lit variant with just the features its material uses, or the unlit one.</summary>
+    private GpuProgram ProgramFor(ref DrawItem it, bool instanced)
+    {
+        if (it.profile.program != ShaderProgram.Lit) return m_Unlit;
+        var m = it.material;
+        int bits = (instanced ? VariantInstanced : 0)
+            | (m.mainTexture is not null ? VariantTextured : 0)
+            | (Float(m, "_CoinDetail", 0f) > 0.5f ? VariantCoin : 0)
+            | (m_Shadow is not null && m_ShadowValid ? VariantShadows : 0);
+        var p = m_LitVariants[bits] ??= new GpuProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, VariantDefines(bits));
+        if (p.stamp != m_CameraStamp)
+        {
+            p.stamp = m_CameraStamp;
+            SetFrameUniforms(p, m_FrameCamera!);
+        }
+        return p;
+    }
+
+    private static string VariantDefines(int bits)
+    {
+        var names = new List<string>(4);
+        if ((bits & VariantInstanced) != 0) names.Add("INSTANCED");
+        if ((bits & VariantTextured) != 0) names.Add("TEXTURED");
+        if ((bits & VariantCoin) != 0) names.Add("COIN");
+        if ((bits & VariantShadows) != 0) names.Add("SHADOWS");
+        return string.Join(' ', names);
+    }
+
     private void SetFrameUniforms(GpuProgram p, Camera cam)
     {
         p.Set(p.lightDir, m_LightDir);
@@ -374,11 +413,9 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         p.SetRgb(p.skyTop, RenderSettings.skyTop);
         p.SetRgb(p.skyHorizon, RenderSettings.skyHorizon);
         p.SetRgb(p.skyGround, RenderSettings.skyGround);
-        bool shadowOn = m_Shadow is not null && m_ShadowValid;
-        p.Set(p.shadowOn, shadowOn ? 1f : 0f);
-        if (shadowOn)
+        if (m_Shadow is not null && m_ShadowValid && p.lightVP >= 0)
         {
-            p.Set(p.shadowTexel, 1f / m_Shadow!.size);
+            p.Set(p.shadowTexel, 1f / m_Shadow.size);
             p.SetMatrix(p.lightVP, m_LightVP);
             p.SetShadowTexture(m_Shadow.depthTexture);
         }
@@ -406,18 +443,20 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         while (start + n < m_OpaqueCount)
         {
             ref var b = ref m_Opaque[start + n];
-            if (!ReferenceEquals(a.material, b.material) || !ReferenceEquals(a.mesh, b.mesh)) break;
+            if (!ReferenceEquals(a.material, b.material) || !ReferenceEquals(a.mesh, b.mesh) || n == MaxBatch) break;
             n++;
         }
         return n;
     }
 
-    private void DrawRun(int start, int n, GpuProgram single, GpuProgram? instanced, bool shadowPass)
+    private void DrawRun(int start, int n, bool shadowPass)
     {
         ref var first = ref m_Opaque[start];
         var gm = GpuMesh.Of(first.mesh);
-        if (instanced is not null && n >= InstancingThreshold)
+        bool lit = first.profile.program == ShaderProgram.Lit;
+        if (lit && n >= InstancingThreshold)
         {
+            var instanced = shadowPass ? m_DepthInstanced : ProgramFor(ref first, instanced: true);
             if (m_Instances.Length < n) m_Instances = new Matrix4x4[Math.Max(n, m_Instances.Length * 2)];
             for (int k = 0; k < n; k++) m_Instances[k] = Matrix4x4.Transpose(m_Opaque[start + k].world);
             if (!shadowPass) SetMaterial(instanced, first.material);
@@ -425,6 +464,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             statistics.Count(1, n, gm.indexCount / 3 * n);
             return;
         }
+        var single = shadowPass ? m_Depth : ProgramFor(ref first, instanced: false);
         for (int k = 0; k < n; k++)
         {
             ref var it = ref m_Opaque[start + k];
@@ -456,9 +496,9 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         if (profile.program == ShaderProgram.Lit)
         {
             p.Set(p.metallic, Float(m, "_Metallic", 0f));
-            p.Set(p.glossiness, Float(m, "_Glossiness", 0.5f));
+            float shininess = MathF.Pow(2f, 2f + Math.Clamp(Float(m, "_Glossiness", 0.5f), 0f, 1f) * 9f);
+            p.Set(p.shininess, new Vector2(shininess, (shininess + 8f) / 25f));
             p.Set(p.reflectivity, Float(m, "_Reflectivity", 0.25f));
-            p.Set(p.coinDetail, Float(m, "_CoinDetail", 0f));
             p.Set(p.coinRadius, Float(m, "_CoinRadius", 1f));
             p.Set(p.tintVariation, Float(m, "_TintVariation", 0f));
         }
