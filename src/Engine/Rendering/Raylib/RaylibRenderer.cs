@@ -16,7 +16,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     private const int InstancingThreshold = 4;
     // Long runs are cut so batches of different materials interleave near to far.
     private const int MaxBatch = 64;
-    private const int ShadowMapSize = 2048;
+    // 1024 texels over the table look the same as 2048 through the four bilinear compare taps, at a quarter of the fill.
+    private const int ShadowMapSize = 1024;
     // Lit program variants, compiled on first use: bits of the defines they are built with.
     private const int VariantInstanced = 1, VariantTextured = 2, VariantCoin = 4, VariantShadows = 8;
     private const int CullGlFront = 0, CullGlBack = 1;
@@ -44,6 +45,13 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     private Matrix4x4 m_LightVP = Matrix4x4.Identity;
     private bool m_ShadowValid;
     private Camera? m_FrameCamera;
+    // What the shadow map holds: the lit items, their meshes' versions and places when it was drawn.
+    private Matrix4x4[] m_ShadowWorlds = new Matrix4x4[256];
+    private Mesh?[] m_ShadowMeshes = new Mesh?[256];
+    private int[] m_ShadowVersions = new int[256];
+    private bool[] m_ShadowCasts = new bool[256];
+    private int m_ShadowItems = -1;
+    private Vector3 m_ShadowLightDir;
 
     public RaylibRenderer(bool shadows, string? fontPath)
     {
@@ -260,6 +268,12 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             casters++;
         }
         if (casters == 0) return;
+        if (ShadowMapUnchanged())
+        {
+            // Nothing that casts moved since the map was drawn: reuse it (a table at rest, menus).
+            m_ShadowValid = true;
+            return;
+        }
         min -= new Vector3(0.5f);
         max += new Vector3(0.5f);
         // Light space: x right, y up, z along the light; GL eye space looks down -z, hence the mirror.
@@ -287,6 +301,38 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         Rlgl.DrawRenderBatchActive();
         shadow.End();
         m_ShadowValid = true;
+    }
+
+    /// <summary>True when the lit items gathered for the shadow pass are those the map was last drawn with; otherwise remembers them.</summary>
+    private bool ShadowMapUnchanged()
+    {
+        bool same = m_ShadowItems == m_OpaqueCount && m_ShadowLightDir == m_LightDir;
+        for (int i = 0; same && i < m_OpaqueCount; i++)
+        {
+            ref var it = ref m_Opaque[i];
+            same = ReferenceEquals(m_ShadowMeshes[i], it.mesh) && m_ShadowVersions[i] == it.mesh.version
+                && m_ShadowCasts[i] == it.castShadows && m_ShadowWorlds[i] == it.world;
+        }
+        if (same) return true;
+        if (m_ShadowWorlds.Length < m_OpaqueCount)
+        {
+            int n = Math.Max(m_OpaqueCount, m_ShadowWorlds.Length * 2);
+            m_ShadowWorlds = new Matrix4x4[n];
+            m_ShadowMeshes = new Mesh?[n];
+            m_ShadowVersions = new int[n];
+            m_ShadowCasts = new bool[n];
+        }
+        for (int i = 0; i < m_OpaqueCount; i++)
+        {
+            ref var it = ref m_Opaque[i];
+            m_ShadowMeshes[i] = it.mesh;
+            m_ShadowVersions[i] = it.mesh.version;
+            m_ShadowCasts[i] = it.castShadows;
+            m_ShadowWorlds[i] = it.world;
+        }
+        m_ShadowItems = m_OpaqueCount;
+        m_ShadowLightDir = m_LightDir;
+        return false;
     }
 
     // ---- One camera
