@@ -134,14 +134,16 @@ internal static class ShaderSources
 
         float starHeight(vec2 p) { return 1.0 - smoothstep(-0.02, 0.03, starShape(p / 0.40)); }
 
-        // Height and gradient of the face relief: raised rim, engraved ring, raised star.
+        // Height and gradient of the face relief: a bevelled edge, raised rim, engraved ring, raised star.
         // The radial parts have closed-form gradients; only the star is differenced.
         vec3 faceRelief(vec2 p)
         {
             float r = max(length(p), 1e-4);
             float d = r - 0.64;
-            float h = smoothstep(0.80, 0.84, r) * 0.9 - (1.0 - smoothstep(0.0, 0.025, abs(d))) * 0.5;
-            float dhdr = dsmooth(0.80, 0.84, r) * 0.9 + sign(d) * dsmooth(0.0, 0.025, abs(d)) * 0.5;
+            float h = smoothstep(0.80, 0.84, r) * 0.9 - (1.0 - smoothstep(0.0, 0.025, abs(d))) * 0.5
+                - smoothstep(0.93, 1.0, r) * 1.6;
+            float dhdr = dsmooth(0.80, 0.84, r) * 0.9 + sign(d) * dsmooth(0.0, 0.025, abs(d)) * 0.5
+                - dsmooth(0.93, 1.0, r) * 1.6;
             vec2 g = dhdr * p / r;
             const float e = 0.01;
             float s0 = starHeight(p);
@@ -165,15 +167,17 @@ internal static class ShaderSources
         }
         #endif
 
+        // A studio around the table: dark floor, a bright strip light just above the horizon, a
+        // dimmer ceiling, and a soft box high behind the table that flat faces seen from the front
+        // mirror. Its contrast is what makes tilted metal read as metal, not paint.
         vec3 sky(vec3 r)
         {
             float y = r.y;
-            vec3 up = mix(skyHorizon, skyTop, smoothstep(0.0, 0.7, y));
-            vec3 down = mix(skyHorizon * 0.6, skyGround, smoothstep(0.0, -0.4, y));
-            vec3 c = y >= 0.0 ? up : down;
-            // A soft bright band near the horizon reads as a studio light strip on metal.
-            c += vec3(0.35) * exp(-abs(y - 0.18) * 14.0);
-            return c;
+            vec3 c = mix(skyHorizon, skyTop, smoothstep(0.05, 0.75, y));
+            c = mix(c, skyGround, smoothstep(0.02, -0.2, y));
+            float strip = max(1.0 - abs(y - 0.22) * 5.0, 0.0);
+            float box = smoothstep(0.45, 0.3, abs(r.x)) * smoothstep(0.13, 0.05, abs(y - 0.66)) * step(0.0, r.z);
+            return c + skyHorizon * (strip * strip * 1.3 + box * 0.9);
         }
 
         void main()
@@ -193,7 +197,8 @@ internal static class ShaderSources
                 vec2 g = relief.xy * 0.035;
                 vec3 pn = normalize(vec3(-g.x, sign(on.y), -g.y));
                 n = normalize(objToWorld * pn);
-                cavity = 0.85 + 0.15 * clamp(relief.z + 0.5, 0.0, 1.0);
+                // Low ground (the engraved ring, the field between rim and star) holds less light.
+                cavity = 0.62 + 0.38 * clamp(relief.z * 0.6 + 0.55, 0.0, 1.0);
             }
             else if (abs(on.y) < 0.3)
             {
@@ -217,13 +222,14 @@ internal static class ShaderSources
         #endif
             float spec = pow(max(dot(n, h), 0.0), shininess.x) * shininess.y;
             vec3 specColor = mix(vec3(0.04), albedo, metallic);
-            vec3 diffuse = albedo * (1.0 - metallic * 0.75);
+            vec3 diffuse = albedo * (1.0 - metallic * 0.88);
             float f1 = 1.0 - ndv, f2 = f1 * f1;
             vec3 fresnel = specColor + (vec3(1.0) - specColor) * (f2 * f2 * f1);
             vec3 env = sky(reflect(-v, n));
             vec3 color = diffuse * (ambientColor + lightColor * ndl * shadow);
             color += specColor * lightColor * spec * ndl * shadow;
-            color += env * mix(specColor, fresnel, 0.6) * reflectivity * (0.55 + 0.45 * shadow);
+            // Shadow dims the reflection too: a coin under another must look darker, not just less lit.
+            color += env * mix(specColor, fresnel, 0.6) * reflectivity * (0.35 + 0.65 * shadow);
             color *= cavity;
             // Gentle shoulder so bright highlights roll off instead of clipping flat.
             color = color / (1.0 + max(color - 0.85, 0.0) * 0.9);
