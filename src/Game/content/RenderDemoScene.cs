@@ -90,7 +90,7 @@ public static class RenderDemoScene
 
     private static void BuildCoins(int count)
     {
-        var mesh = MeshBuilder.Cylinder(CoinRadius, CoinHeight, 28, 0f, "Coin");
+        var mesh = MeshBuilder.Cylinder(CoinRadius, CoinHeight, 24, 0f, "Coin");
         Material Coin(Color c, float gloss)
         {
             var m = Lit(c, 1f, gloss, 0.95f);

@@ -109,20 +109,33 @@ internal static class ShaderSources
         out vec4 finalColor;
 
         #ifdef COIN
-        // Signed distance to a five-pointed star of outer radius 1 pointing up (negative inside).
-        // Mirrors fold the plane into one half-spike, so no trigonometry is needed.
-        float starShape(vec2 p)
+        // Signed distance to a five-pointed star of outer radius 1 pointing up (negative inside) in z,
+        // its gradient in xy. Mirrors fold the plane into one half-spike (no trigonometry); the
+        // gradient found there is unfolded through the same mirrors in reverse order.
+        vec3 starShape(vec2 p)
         {
             const vec2 k1 = vec2(0.809016994, -0.587785252);
             const vec2 k2 = vec2(-0.809016994, -0.587785252);
-            p.x = abs(p.x);
-            p -= 2.0 * max(dot(k1, p), 0.0) * k1;
-            p -= 2.0 * max(dot(k2, p), 0.0) * k2;
-            p.x = abs(p.x);
+            float s0 = p.x < 0.0 ? -1.0 : 1.0;
+            p.x *= s0;
+            float f1 = dot(k1, p) > 0.0 ? 1.0 : 0.0;
+            p -= 2.0 * f1 * dot(k1, p) * k1;
+            float f2 = dot(k2, p) > 0.0 ? 1.0 : 0.0;
+            p -= 2.0 * f2 * dot(k2, p) * k2;
+            float s3 = p.x < 0.0 ? -1.0 : 1.0;
+            p.x *= s3;
             p.y -= 1.0;
             const vec2 ba = 0.381966 * vec2(0.587785252, 0.809016994) - vec2(0.0, 1.0);
             float t = clamp(dot(p, ba) / dot(ba, ba), 0.0, 1.0);
-            return length(p - ba * t) * sign(p.y * ba.x - p.x * ba.y);
+            vec2 q = p - ba * t;
+            float len = max(length(q), 1e-5);
+            float side = sign(p.y * ba.x - p.x * ba.y);
+            vec2 g = q * (side / len);
+            g.x *= s3;
+            g -= 2.0 * f2 * dot(k2, g) * k2;
+            g -= 2.0 * f1 * dot(k1, g) * k1;
+            g.x *= s0;
+            return vec3(g, len * side);
         }
 
         // Derivative of smoothstep(a, b, x) in x.
@@ -132,10 +145,8 @@ internal static class ShaderSources
             return 6.0 * t * (1.0 - t) / (b - a);
         }
 
-        float starHeight(vec2 p) { return 1.0 - smoothstep(-0.02, 0.03, starShape(p / 0.40)); }
-
         // Height and gradient of the face relief: a bevelled edge, raised rim, engraved ring, raised star.
-        // The radial parts have closed-form gradients; only the star is differenced.
+        // Every part has a closed-form gradient, so the relief costs one evaluation per pixel.
         vec3 faceRelief(vec2 p)
         {
             float r = max(length(p), 1e-4);
@@ -145,10 +156,10 @@ internal static class ShaderSources
             float dhdr = dsmooth(0.80, 0.84, r) * 0.9 + sign(d) * dsmooth(0.0, 0.025, abs(d)) * 0.5
                 - dsmooth(0.93, 1.0, r) * 1.6;
             vec2 g = dhdr * p / r;
-            const float e = 0.01;
-            float s0 = starHeight(p);
-            g += vec2(starHeight(p + vec2(e, 0.0)) - s0, starHeight(p + vec2(0.0, e)) - s0) / e * 0.7;
-            h += s0 * 0.7;
+            // The raised star, 0.4 of the face across.
+            vec3 star = starShape(p / 0.40);
+            g -= dsmooth(-0.02, 0.03, star.z) * star.xy / 0.40 * 0.7;
+            h += (1.0 - smoothstep(-0.02, 0.03, star.z)) * 0.7;
             return vec3(g, h);
         }
         #endif
