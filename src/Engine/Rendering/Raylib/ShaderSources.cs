@@ -151,15 +151,16 @@ internal static class ShaderSources
         {
             float r = max(length(p), 1e-4);
             float d = r - 0.64;
-            float h = smoothstep(0.80, 0.84, r) * 0.9 - (1.0 - smoothstep(0.0, 0.025, abs(d))) * 0.5
-                - smoothstep(0.93, 1.0, r) * 1.6;
-            float dhdr = dsmooth(0.80, 0.84, r) * 0.9 + sign(d) * dsmooth(0.0, 0.025, abs(d)) * 0.5
-                - dsmooth(0.93, 1.0, r) * 1.6;
+            // Slopes a few pixels wide at table distance, so the lines stay whole instead of speckling.
+            float h = smoothstep(0.77, 0.85, r) * 0.9 - (1.0 - smoothstep(0.0, 0.045, abs(d))) * 0.5
+                - smoothstep(0.9, 1.0, r) * 1.6;
+            float dhdr = dsmooth(0.77, 0.85, r) * 0.9 + sign(d) * dsmooth(0.0, 0.045, abs(d)) * 0.5
+                - dsmooth(0.9, 1.0, r) * 1.6;
             vec2 g = dhdr * p / r;
             // The raised star, 0.4 of the face across.
             vec3 star = starShape(p / 0.40);
-            g -= dsmooth(-0.02, 0.03, star.z) * star.xy / 0.40 * 0.7;
-            h += (1.0 - smoothstep(-0.02, 0.03, star.z)) * 0.7;
+            g -= dsmooth(-0.03, 0.05, star.z) * star.xy / 0.40 * 0.7;
+            h += (1.0 - smoothstep(-0.03, 0.05, star.z)) * 0.7;
             return vec3(g, h);
         }
         #endif
