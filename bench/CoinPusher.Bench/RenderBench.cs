@@ -5,8 +5,9 @@ using CoinPusher.Game;
 namespace CoinPusher.Bench;
 
 /// <summary>
-/// Frame time of the render demo in a real window: 300 and 1000 coins, MSAA and shadows off and
-/// then on. Each case runs in its own process (a fresh window and GL context), 120 warm-up frames
+/// Frame time of the render demo in a real window: 300 and 1000 coins; MSAA and shadows off, shadows
+/// on over a heap at rest (the shadow map is reused) and over a moving heap (redrawn every frame),
+/// and both on over a moving heap. Each case runs in its own process (a fresh window and GL context), 120 warm-up frames
 /// then 600 measured, no vsync; reports the median and 90th percentile frame and the managed bytes
 /// allocated per frame in the steady state.
 /// </summary>
@@ -17,31 +18,37 @@ public static class RenderBench
 
     public static int Run(string[] args)
     {
-        if (args.Length == 4 && args[0] == "--child") return Child(int.Parse(args[1], CultureInfo.InvariantCulture), args[2] == "on", args[3] == "on");
+        if (args.Length == 5 && args[0] == "--child") return Child(int.Parse(args[1], CultureInfo.InvariantCulture), args[2] == "on", args[3] == "on", args[4] == "moving");
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine("render bench needs a display: xvfb-run -a -s \"-screen 0 1280x1400x24\" dotnet run -c Release --project bench/CoinPusher.Bench -- render");
             return 2;
         }
         Console.Out.WriteLine($"render-demo, 720 x 1280, {Warmup} warm-up + {Measured} measured frames, no vsync");
-        Console.Out.WriteLine("coins  msaa  shadows  median ms  p90 ms  draw calls  alloc B/frame (median, max)");
-        // "render 300 off" runs one case.
+        Console.Out.WriteLine("coins  msaa  shadows  heap    median ms  p90 ms  draw calls  alloc B/frame (median, max)");
+        // One case: "render 300 off" (MSAA and shadows together), "render 0 off on" (MSAA off,
+        // shadows on; 0 coins is the empty table), "render 300 off on moving".
         int[] counts = args.Length >= 1 ? [int.Parse(args[0], CultureInfo.InvariantCulture)] : [300, 1000];
-        bool[] qualities = args.Length >= 2 ? [args[1] == "on"] : [false, true];
+        (bool msaa, bool shadows, bool moving)[] cases = args.Length switch
+        {
+            >= 3 => [(args[1] == "on", args[2] == "on", args.Length >= 4 && args[3] == "moving")],
+            2 => [(args[1] == "on", args[1] == "on", false)],
+            _ => [(false, false, false), (false, true, false), (false, true, true), (true, true, true)],
+        };
         foreach (int coins in counts)
-            foreach (bool quality in qualities)
+            foreach (var (msaa, shadows, moving) in cases)
             {
-                var line = Spawn(coins, quality);
-                Console.Out.WriteLine(line ?? $"{coins,5}  {(quality ? "on" : "off"),4}  {(quality ? "on" : "off"),7}  failed");
+                var line = Spawn(coins, msaa, shadows, moving);
+                Console.Out.WriteLine(line ?? $"{coins,5}  {(msaa ? "on" : "off"),4}  {(shadows ? "on" : "off"),7}  {(moving ? "moving" : "still"),-6}  failed");
             }
         return 0;
     }
 
-    private static string? Spawn(int coins, bool quality)
+    private static string? Spawn(int coins, bool msaa, bool shadows, bool moving)
     {
         var self = typeof(RenderBench).Assembly.Location;
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { self, "render", "--child", coins.ToString(CultureInfo.InvariantCulture), quality ? "on" : "off", quality ? "on" : "off" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { self, "render", "--child", coins.ToString(CultureInfo.InvariantCulture), msaa ? "on" : "off", shadows ? "on" : "off", moving ? "moving" : "still" }) psi.ArgumentList.Add(a);
         // The executable's allocator setting: glibc must not hand freed memory back every frame.
         psi.Environment["MALLOC_MMAP_THRESHOLD_"] = "268435456";
         psi.Environment["MALLOC_TRIM_THRESHOLD_"] = "1073741824";
@@ -53,7 +60,7 @@ public static class RenderBench
         return null;
     }
 
-    private static int Child(int coins, bool msaa, bool shadows)
+    private static int Child(int coins, bool msaa, bool shadows, bool moving)
     {
         var dir = Path.Combine(Path.GetTempPath(), "coinpusher-bench-" + Guid.NewGuid().ToString("N"));
         Application.SetDataPath(dir);
@@ -61,9 +68,14 @@ public static class RenderBench
         CoinPusher.Engine.Debug.writeToConsole = false;
         SceneCatalog.RegisterAll();
         RenderDemoScene.coinCount = coins;
+        SceneManager.Register("render-demo-moving", () =>
+        {
+            RenderDemoScene.Build();
+            new GameObject("Stirrer").AddComponent<CoinHeapStirrer>();
+        });
         var options = new HostOptions
         {
-            startScene = "render-demo",
+            startScene = moving ? "render-demo-moving" : "render-demo",
             frames = Warmup + Measured,
             msaa = msaa,
             shadows = shadows,
@@ -81,7 +93,7 @@ public static class RenderBench
         var draws = run.drawCalls.Skip(Warmup).Order().ToArray();
         string q(bool b) => b ? "on" : "off";
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"RESULT {coins,5}  {q(msaa),4}  {q(shadows),7}  {ms[ms.Length / 2],9:F2}  {ms[ms.Length * 9 / 10],6:F2}  {draws[draws.Length / 2],10}  {bytes[bytes.Length / 2]}, {bytes[^1]}"));
+            $"RESULT {coins,5}  {q(msaa),4}  {q(shadows),7}  {(moving ? "moving" : "still"),-6}  {ms[ms.Length / 2],9:F2}  {ms[ms.Length * 9 / 10],6:F2}  {draws[draws.Length / 2],10}  {bytes[bytes.Length / 2]}, {bytes[^1]}"));
         try { Directory.Delete(dir, true); } catch (IOException) { }
         return 0;
     }

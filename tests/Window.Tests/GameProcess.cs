@@ -24,6 +24,7 @@ internal sealed class GameProcess : IDisposable
     }
 
     public string dataDir { get; }
+    public int processId => m_Process.Id;
     public readonly List<string> output = new();
     public string logPath => Path.Combine(dataDir, "CoinPusher.log");
 

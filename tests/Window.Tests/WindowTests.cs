@@ -68,7 +68,7 @@ public sealed class WindowTests
     public void AClickInTheWindow_ArrivesAsAMousePressAndAsFingerZero()
     {
         RequireDisplay();
-        Skip.If(!HasXdotool(), "xdotool is not installed");
+        Skip.If(!HasTool("xdotool", "version"), "xdotool is not installed");
         using var game = new GameProcess([.. s_Quick, "--scene", "render-probe", "--frames", "100000", "--debug"]);
         Assert.True(game.WaitForLog("render-demo: ready", TimeSpan.FromSeconds(60)), game.Transcript());
         Thread.Sleep(300);
@@ -84,11 +84,110 @@ public sealed class WindowTests
         Assert.True(finger, game.Transcript());
     }
 
-    private static bool HasXdotool()
+    [SkippableTheory]
+    [InlineData(540, 960)]
+    [InlineData(600, 800)]
+    [InlineData(900, 700)]
+    public void AWindowOfAnotherSize_IsFilledByEveryCamera(int width, int height)
+    {
+        RequireDisplay();
+        var t = Shoot("render-demo", 10, $"demo-{width}x{height}", "--window", $"{width}x{height}");
+        Assert.Equal((width, height), (t.width, t.height));
+        var problem = NotFilledByBothCameras(t);
+        Assert.True(problem is null, problem);
+    }
+
+    [SkippableFact]
+    public void AWindowResizedWhileRunning_IsFilledByEveryCamera()
+    {
+        RequireDisplay();
+        Skip.If(!HasTool("xdotool", "version") || !HasTool("import", "-version"), "xdotool or ImageMagick's import is not installed");
+        using var game = new GameProcess([.. s_Quick, "--scene", "render-demo", "--frames", "100000", "--debug"]);
+        Assert.True(game.WaitForLog("render-demo: ready", TimeSpan.FromSeconds(60)), game.Transcript());
+        string window = Run("xdotool", "search", "--sync", "--pid", game.processId.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
+        Assert.True(window.Length > 0, "the game's window was not found\n" + game.Transcript());
+        Run("xdotool", "windowsize", window, "600", "800");
+        // The window sits at (0, 0) and nothing covers it: the screen there is the game's picture.
+        string shot = Path.Combine(Path.GetTempPath(), $"coinpusher-resized-{Guid.NewGuid():N}.png");
+        using var host = new HeadlessHost(); // installs the PNG decoder
+        string? problem = "no picture read back";
+        for (int attempt = 0; attempt < 20 && problem is not null; attempt++)
+        {
+            // A few frames pass before the new size is drawn: poll until the picture is right.
+            Thread.Sleep(500);
+            Run("import", "-window", "root", "-crop", "600x800+0+0", "+repage", shot);
+            var t = File.Exists(shot) ? Texture2D.LoadFromFile(shot) : null;
+            problem = t is null ? "no picture read back" : NotFilledByBothCameras(t);
+        }
+        File.Delete(shot);
+        Assert.True(problem is null, problem + "\n" + game.Transcript());
+    }
+
+    /// <summary>
+    /// Null when the table camera clears and draws every part of the window (no black left where an
+    /// old size ended) and the UI camera keeps its buttons at the bottom, undistorted (300 x 104
+    /// design pixels); otherwise what is wrong.
+    /// </summary>
+    private static string? NotFilledByBothCameras(Texture2D t)
+    {
+        if (BlackCell(t) is { } black) return black;
+        // Buttons: bright green on the left, bright blue on the right, in the bottom fifth.
+        var green = Bounds(t, c => c.g > 0.5f && c.g > c.r + 0.25f && c.g > c.b + 0.25f, t.height / 5);
+        var blue = Bounds(t, c => c.b > 0.75f && c.b > c.r + 0.35f && c.g > 0.3f, t.height / 5);
+        if (green.count < 200 || blue.count < 200) return $"buttons missing: {green.count} green, {blue.count} blue pixels";
+        if (green.maxX >= t.width / 2 || blue.minX <= t.width / 2) return $"buttons misplaced: green to x {green.maxX}, blue from x {blue.minX} of {t.width}";
+        float aspect = (green.maxX - green.minX + 1f) / (green.maxY - green.minY + 1f);
+        return aspect is > 2.3f and < 3.5f ? null : $"green button stretched: {aspect:F2} wide per high";
+    }
+
+    /// <summary>The first 10 x 10 cell of the picture that is black, if any (the table camera clears to a dark violet, not black).</summary>
+    private static string? BlackCell(Texture2D t)
+    {
+        for (int cy = 0; cy + 10 <= t.height; cy += 10)
+            for (int cx = 0; cx + 10 <= t.width; cx += 10)
+            {
+                bool black = true;
+                for (int y = cy; y < cy + 10 && black; y += 3)
+                    for (int x = cx; x < cx + 10 && black; x += 3)
+                    {
+                        var c = t.GetPixel(x, y);
+                        black = c.r + c.g + c.b < 0.03f;
+                    }
+                if (black) return $"black cell at x {cx}, y {cy} (bottom-up) of {t.width} x {t.height}";
+            }
+        return null;
+    }
+
+    /// <summary>Bounding box of the pixels matching <paramref name="match"/> in the lowest <paramref name="rows"/> rows (bottom-up).</summary>
+    private static (int count, int minX, int maxX, int minY, int maxY) Bounds(Texture2D t, Func<Color, bool> match, int rows)
+    {
+        int count = 0, minX = int.MaxValue, maxX = -1, minY = int.MaxValue, maxY = -1;
+        for (int y = 0; y < rows; y++)
+            for (int x = 0; x < t.width; x++)
+            {
+                if (!match(t.GetPixel(x, y))) continue;
+                count++;
+                minX = Math.Min(minX, x); maxX = Math.Max(maxX, x);
+                minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);
+            }
+        return (count, minX, maxX, minY, maxY);
+    }
+
+    private static string Run(string file, params string[] args)
+    {
+        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(15000);
+        return output;
+    }
+
+    private static bool HasTool(string file, string versionArg)
     {
         try
         {
-            using var p = Process.Start(new ProcessStartInfo("xdotool", "version") { RedirectStandardOutput = true, RedirectStandardError = true });
+            using var p = Process.Start(new ProcessStartInfo(file, versionArg) { RedirectStandardOutput = true, RedirectStandardError = true });
             p!.WaitForExit(5000);
             return p.ExitCode == 0;
         }

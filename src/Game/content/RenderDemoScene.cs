@@ -16,9 +16,9 @@ public static class RenderDemoScene
 
     public static void Build()
     {
-        RenderSettings.skyTop = new Color(0.55f, 0.6f, 0.75f);
-        RenderSettings.skyHorizon = new Color(1.0f, 0.93f, 0.82f);
-        RenderSettings.skyGround = new Color(0.16f, 0.12f, 0.14f);
+        RenderSettings.skyTop = new Color(0.7f, 0.7f, 0.78f);
+        RenderSettings.skyHorizon = new Color(1.1f, 1.02f, 0.9f);
+        RenderSettings.skyGround = new Color(0.08f, 0.07f, 0.09f);
 
         var camGo = new GameObject("Table Camera") { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
@@ -70,7 +70,7 @@ public static class RenderDemoScene
         felt.mainTextureScale = new Vector2(4f, 5f);
         var wood = Lit(new Color(0.42f, 0.1f, 0.12f), 0f, 0.45f, 0.12f);
         var rail = Lit(new Color(0.86f, 0.7f, 0.38f), 1f, 0.8f, 0.75f);
-        var steel = Lit(new Color(0.78f, 0.8f, 0.84f), 0.9f, 0.7f, 0.6f);
+        var steel = Lit(new Color(0.78f, 0.8f, 0.84f), 0.9f, 0.7f, 0.32f);
         var dark = Lit(new Color(0.1f, 0.09f, 0.14f), 0f, 0.3f, 0.05f);
 
         Solid("Table", MeshBuilder.Box(new Vector3(31f, 1f, 40f)), felt, new Vector3(0f, -0.5f, 14f));
@@ -90,7 +90,7 @@ public static class RenderDemoScene
 
     private static void BuildCoins(int count)
     {
-        var mesh = MeshBuilder.Cylinder(CoinRadius, CoinHeight, 28, 0.07f, "Coin");
+        var mesh = MeshBuilder.Cylinder(CoinRadius, CoinHeight, 24, 0f, "Coin");
         Material Coin(Color c, float gloss)
         {
             var m = Lit(c, 1f, gloss, 0.95f);

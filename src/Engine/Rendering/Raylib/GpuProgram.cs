@@ -10,22 +10,29 @@ internal sealed unsafe class GpuProgram : IDisposable
     public readonly bool instanced;
     // Uniform locations, -1 when the program does not use them.
     public readonly int tint, uvTransform, lightDir, lightColor, ambientColor, viewPos, skyTop, skyHorizon, skyGround,
-        metallic, glossiness, reflectivity, coinDetail, coinRadius, tintVariation, shadowOn, shadowTexel, lightVP,
+        metallic, shininess, reflectivity, coinRadius, tintVariation, shadowTexel, lightVP,
         colorScale, alphaCutoff, clipRect;
 
     /// <summary>The material last sent to this program, so a run of draws sets its uniforms once.</summary>
     public Material? lastMaterial;
 
-    public GpuProgram(string vertex, string fragment, bool instanced)
+    /// <summary>The camera pass whose frame uniforms (light, sky, shadow) this program holds.</summary>
+    public int stamp = -1;
+
+    /// <param name="defines">Space-separated names defined in both stages (INSTANCED makes an instanced program).</param>
+    public GpuProgram(string vertex, string fragment, string defines = "")
     {
-        this.instanced = instanced;
-        if (instanced)
+        var names = defines.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        instanced = Array.IndexOf(names, "INSTANCED") >= 0;
+        if (names.Length > 0)
         {
-            vertex = vertex.Replace("#version 330", "#version 330\n#define INSTANCED", StringComparison.Ordinal);
+            var header = "#version 330\n#define " + string.Join("\n#define ", names);
+            vertex = vertex.Replace("#version 330", header, StringComparison.Ordinal);
+            fragment = fragment.Replace("#version 330", header, StringComparison.Ordinal);
         }
         shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-            Debug.LogError("A shader failed to compile; drawing falls back to raylib's default shader");
+            Debug.LogError($"A shader ({(defines.Length > 0 ? defines : "plain")}) failed to compile; drawing falls back to raylib's default shader");
         if (instanced)
         {
             shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
@@ -35,9 +42,9 @@ internal sealed unsafe class GpuProgram : IDisposable
         material.Shader = shader;
         tint = Loc("tint"); uvTransform = Loc("uvTransform"); lightDir = Loc("lightDir"); lightColor = Loc("lightColor");
         ambientColor = Loc("ambientColor"); viewPos = Loc("viewPos"); skyTop = Loc("skyTop"); skyHorizon = Loc("skyHorizon");
-        skyGround = Loc("skyGround"); metallic = Loc("metallic"); glossiness = Loc("glossiness"); reflectivity = Loc("reflectivity");
-        coinDetail = Loc("coinDetail"); coinRadius = Loc("coinRadius"); tintVariation = Loc("tintVariation");
-        shadowOn = Loc("shadowOn"); shadowTexel = Loc("shadowTexel"); lightVP = Loc("lightVP");
+        skyGround = Loc("skyGround"); metallic = Loc("metallic"); shininess = Loc("shininess"); reflectivity = Loc("reflectivity");
+        coinRadius = Loc("coinRadius"); tintVariation = Loc("tintVariation");
+        shadowTexel = Loc("shadowTexel"); lightVP = Loc("lightVP");
         colorScale = Loc("colorScale"); alphaCutoff = Loc("alphaCutoff"); clipRect = Loc("clipRect");
     }
 

@@ -14,10 +14,18 @@ namespace CoinPusher.Engine.RaylibBackend;
 internal sealed unsafe class RaylibRenderer : IRenderBackend
 {
     private const int InstancingThreshold = 4;
+    // Long runs are cut so batches of different materials interleave near to far.
+    private const int MaxBatch = 64;
+    // 1024 texels over the table look the same as 2048 through the four bilinear compare taps, at a quarter of the fill.
+    private const int ShadowMapSize = 1024;
+    // Lit program variants, compiled on first use: bits of the defines they are built with.
+    private const int VariantInstanced = 1, VariantTextured = 2, VariantCoin = 4, VariantShadows = 8;
     private const int CullGlFront = 0, CullGlBack = 1;
     private static readonly Matrix4x4 s_MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    private readonly GpuProgram m_Lit, m_LitInstanced, m_Unlit, m_Depth, m_DepthInstanced;
+    private readonly GpuProgram?[] m_LitVariants = new GpuProgram?[16];
+    private readonly GpuProgram m_Unlit, m_Depth, m_DepthInstanced;
+    private int m_CameraStamp;
     private readonly ShadowMap? m_Shadow;
     private readonly FontCache m_Fonts;
     private readonly List<Camera> m_Cameras = new();
@@ -36,16 +44,26 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     private Color m_LightColor = Color.white, m_Ambient = new(0.35f, 0.35f, 0.4f);
     private Matrix4x4 m_LightVP = Matrix4x4.Identity;
     private bool m_ShadowValid;
+    private Camera? m_FrameCamera;
+    // What the shadow map holds: the lit items, their meshes' versions and places when it was drawn.
+    private Matrix4x4[] m_ShadowWorlds = new Matrix4x4[256];
+    private Mesh?[] m_ShadowMeshes = new Mesh?[256];
+    private int[] m_ShadowVersions = new int[256];
+    private bool[] m_ShadowCasts = new bool[256];
+    private int m_ShadowItems = -1;
+    private Vector3 m_ShadowLightDir;
 
     public RaylibRenderer(bool shadows, string? fontPath)
     {
-        m_Lit = new GpuProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: false);
-        m_LitInstanced = new GpuProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: true);
-        m_Unlit = new GpuProgram(ShaderSources.UnlitVertex, ShaderSources.UnlitFragment, instanced: false);
-        m_Depth = new GpuProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment, instanced: false);
-        m_DepthInstanced = new GpuProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment, instanced: true);
+        m_Unlit = new GpuProgram(ShaderSources.UnlitVertex, ShaderSources.UnlitFragment);
+        m_Depth = new GpuProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        m_DepthInstanced = new GpuProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment, "INSTANCED");
         m_White = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        if (shadows) m_Shadow = new ShadowMap(2048);
+        if (shadows)
+        {
+            m_Shadow = new ShadowMap(ShadowMapSize);
+            if (!m_Shadow.usable) { m_Shadow.Dispose(); m_Shadow = null; }
+        }
         m_Fonts = new FontCache(fontPath);
         statistics = new RenderStatistics();
     }
@@ -102,7 +120,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
 
     public void Shutdown()
     {
-        m_Lit.Dispose(); m_LitInstanced.Dispose(); m_Unlit.Dispose(); m_Depth.Dispose(); m_DepthInstanced.Dispose();
+        foreach (var p in m_LitVariants) p?.Dispose();
+        m_Unlit.Dispose(); m_Depth.Dispose(); m_DepthInstanced.Dispose();
         m_Shadow?.Dispose();
         m_Fonts.Dispose();
     }
@@ -200,14 +219,15 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         }
         InPlaceSort.Sort(m_Opaque, m_OpaqueCount, default(DrawItemComparers.Opaque));
         InPlaceSort.Sort(m_Transparent, m_TransparentCount, default(DrawItemComparers.Transparent));
-        // Batches in near-to-far order of their nearest member: early depth rejection then spares
-        // the table and walls under the coins.
+        // Batches in near-to-far order of their nearest member's centre: early depth rejection then
+        // spares the table and walls under the coins (a big surface's bounding sphere reaches the
+        // camera, its centre lies behind what stands on it).
         m_BatchCount = 0;
         for (int i = 0; i < m_OpaqueCount;)
         {
             int run = RunLength(i);
             if (m_BatchCount == m_Batches.Length) Array.Resize(ref m_Batches, m_Batches.Length * 2);
-            m_Batches[m_BatchCount++] = (i, run, m_Opaque[i].queue, m_Opaque[i].distance - m_Opaque[i].mesh.bounds.extents.Length());
+            m_Batches[m_BatchCount++] = (i, run, m_Opaque[i].queue, m_Opaque[i].distance);
             i += run;
         }
         InPlaceSort.Sort(m_Batches, m_BatchCount, default(DrawItemComparers.Batch));
@@ -248,6 +268,12 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             casters++;
         }
         if (casters == 0) return;
+        if (ShadowMapUnchanged())
+        {
+            // Nothing that casts moved since the map was drawn: reuse it (a table at rest, menus).
+            m_ShadowValid = true;
+            return;
+        }
         min -= new Vector3(0.5f);
         max += new Vector3(0.5f);
         // Light space: x right, y up, z along the light; GL eye space looks down -z, hence the mirror.
@@ -270,11 +296,43 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             var (i, run, _, _) = m_Batches[b];
             ref var it = ref m_Opaque[i];
             if (it.profile.program == ShaderProgram.Lit && it.castShadows && GpuMesh.Of(it.mesh).Sync(it.mesh))
-                DrawRun(i, run, m_Depth, m_DepthInstanced, shadowPass: true);
+                DrawRun(i, run, shadowPass: true);
         }
         Rlgl.DrawRenderBatchActive();
         shadow.End();
         m_ShadowValid = true;
+    }
+
+    /// <summary>True when the lit items gathered for the shadow pass are those the map was last drawn with; otherwise remembers them.</summary>
+    private bool ShadowMapUnchanged()
+    {
+        bool same = m_ShadowItems == m_OpaqueCount && m_ShadowLightDir == m_LightDir;
+        for (int i = 0; same && i < m_OpaqueCount; i++)
+        {
+            ref var it = ref m_Opaque[i];
+            same = ReferenceEquals(m_ShadowMeshes[i], it.mesh) && m_ShadowVersions[i] == it.mesh.version
+                && m_ShadowCasts[i] == it.castShadows && m_ShadowWorlds[i] == it.world;
+        }
+        if (same) return true;
+        if (m_ShadowWorlds.Length < m_OpaqueCount)
+        {
+            int n = Math.Max(m_OpaqueCount, m_ShadowWorlds.Length * 2);
+            m_ShadowWorlds = new Matrix4x4[n];
+            m_ShadowMeshes = new Mesh?[n];
+            m_ShadowVersions = new int[n];
+            m_ShadowCasts = new bool[n];
+        }
+        for (int i = 0; i < m_OpaqueCount; i++)
+        {
+            ref var it = ref m_Opaque[i];
+            m_ShadowMeshes[i] = it.mesh;
+            m_ShadowVersions[i] = it.mesh.version;
+            m_ShadowCasts[i] = it.castShadows;
+            m_ShadowWorlds[i] = it.world;
+        }
+        m_ShadowItems = m_OpaqueCount;
+        m_ShadowLightDir = m_LightDir;
+        return false;
     }
 
     // ---- One camera
@@ -311,8 +369,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
 
         Collect(cam.cullingMask, worldToCamera, cam);
-        SetFrameUniforms(m_Lit, cam);
-        SetFrameUniforms(m_LitInstanced, cam);
+        m_CameraStamp++;
+        m_FrameCamera = cam;
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -324,8 +382,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             if (GpuMesh.Of(it.mesh).Sync(it.mesh))
             {
                 ApplyState(it.profile);
-                if (it.profile.program == ShaderProgram.Lit) DrawRun(i, run, m_Lit, m_LitInstanced, shadowPass: false);
-                else DrawRun(i, run, m_Unlit, null, shadowPass: false);
+                DrawRun(i, run, shadowPass: false);
             }
         }
         Rlgl.EnableColorBlend();
@@ -334,13 +391,13 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             ref var it = ref m_Transparent[i];
             if (!GpuMesh.Of(it.mesh).Sync(it.mesh)) continue;
             ApplyState(it.profile);
-            var prog = it.profile.program == ShaderProgram.Lit ? m_Lit : m_Unlit;
-            DrawOne(ref it, prog);
+            DrawOne(ref it, ProgramFor(ref it, instanced: false));
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        m_Lit.lastMaterial = m_LitInstanced.lastMaterial = m_Unlit.lastMaterial = null;
+        foreach (var p in m_LitVariants) if (p is not null) p.lastMaterial = null;
+        m_Unlit.lastMaterial = null;
     }
 
     private static void Clear(Camera cam, int x, int y, int w, int h)
@@ -365,6 +422,34 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         Rlgl.DisableScissorTest();
     }
 
+    /// <summary>The program that draws <paramref name="it"/>: a lit variant with just the features its material uses, or the unlit one.</summary>
+    private GpuProgram ProgramFor(ref DrawItem it, bool instanced)
+    {
+        if (it.profile.program != ShaderProgram.Lit) return m_Unlit;
+        var m = it.material;
+        int bits = (instanced ? VariantInstanced : 0)
+            | (m.mainTexture is not null ? VariantTextured : 0)
+            | (Float(m, "_CoinDetail", 0f) > 0.5f ? VariantCoin : 0)
+            | (m_Shadow is not null && m_ShadowValid ? VariantShadows : 0);
+        var p = m_LitVariants[bits] ??= new GpuProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, VariantDefines(bits));
+        if (p.stamp != m_CameraStamp)
+        {
+            p.stamp = m_CameraStamp;
+            SetFrameUniforms(p, m_FrameCamera!);
+        }
+        return p;
+    }
+
+    private static string VariantDefines(int bits)
+    {
+        var names = new List<string>(4);
+        if ((bits & VariantInstanced) != 0) names.Add("INSTANCED");
+        if ((bits & VariantTextured) != 0) names.Add("TEXTURED");
+        if ((bits & VariantCoin) != 0) names.Add("COIN");
+        if ((bits & VariantShadows) != 0) names.Add("SHADOWS");
+        return string.Join(' ', names);
+    }
+
     private void SetFrameUniforms(GpuProgram p, Camera cam)
     {
         p.Set(p.lightDir, m_LightDir);
@@ -374,11 +459,9 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         p.SetRgb(p.skyTop, RenderSettings.skyTop);
         p.SetRgb(p.skyHorizon, RenderSettings.skyHorizon);
         p.SetRgb(p.skyGround, RenderSettings.skyGround);
-        bool shadowOn = m_Shadow is not null && m_ShadowValid;
-        p.Set(p.shadowOn, shadowOn ? 1f : 0f);
-        if (shadowOn)
+        if (m_Shadow is not null && m_ShadowValid && p.lightVP >= 0)
         {
-            p.Set(p.shadowTexel, 1f / m_Shadow!.size);
+            p.Set(p.shadowTexel, 1f / m_Shadow.size);
             p.SetMatrix(p.lightVP, m_LightVP);
             p.SetShadowTexture(m_Shadow.depthTexture);
         }
@@ -406,18 +489,20 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         while (start + n < m_OpaqueCount)
         {
             ref var b = ref m_Opaque[start + n];
-            if (!ReferenceEquals(a.material, b.material) || !ReferenceEquals(a.mesh, b.mesh)) break;
+            if (!ReferenceEquals(a.material, b.material) || !ReferenceEquals(a.mesh, b.mesh) || n == MaxBatch) break;
             n++;
         }
         return n;
     }
 
-    private void DrawRun(int start, int n, GpuProgram single, GpuProgram? instanced, bool shadowPass)
+    private void DrawRun(int start, int n, bool shadowPass)
     {
         ref var first = ref m_Opaque[start];
         var gm = GpuMesh.Of(first.mesh);
-        if (instanced is not null && n >= InstancingThreshold)
+        bool lit = first.profile.program == ShaderProgram.Lit;
+        if (lit && n >= InstancingThreshold)
         {
+            var instanced = shadowPass ? m_DepthInstanced : ProgramFor(ref first, instanced: true);
             if (m_Instances.Length < n) m_Instances = new Matrix4x4[Math.Max(n, m_Instances.Length * 2)];
             for (int k = 0; k < n; k++) m_Instances[k] = Matrix4x4.Transpose(m_Opaque[start + k].world);
             if (!shadowPass) SetMaterial(instanced, first.material);
@@ -425,6 +510,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             statistics.Count(1, n, gm.indexCount / 3 * n);
             return;
         }
+        var single = shadowPass ? m_Depth : ProgramFor(ref first, instanced: false);
         for (int k = 0; k < n; k++)
         {
             ref var it = ref m_Opaque[start + k];
@@ -456,9 +542,9 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         if (profile.program == ShaderProgram.Lit)
         {
             p.Set(p.metallic, Float(m, "_Metallic", 0f));
-            p.Set(p.glossiness, Float(m, "_Glossiness", 0.5f));
+            float shininess = MathF.Pow(2f, 2f + Math.Clamp(Float(m, "_Glossiness", 0.5f), 0f, 1f) * 9f);
+            p.Set(p.shininess, new Vector2(shininess, (shininess + 8f) / 25f));
             p.Set(p.reflectivity, Float(m, "_Reflectivity", 0.25f));
-            p.Set(p.coinDetail, Float(m, "_CoinDetail", 0f));
             p.Set(p.coinRadius, Float(m, "_CoinRadius", 1f));
             p.Set(p.tintVariation, Float(m, "_TintVariation", 0f));
         }

@@ -9,6 +9,8 @@ internal static class ShaderSources
     // The instance matrix has a fixed location in every program: raylib enables it in the mesh's VAO,
     // and a location that differs between programs would leave a stray per-instance attribute behind.
     // Raylib's instanced draw puts the per-instance model matrix in an attribute and leaves it out of mvp.
+    // Variants are compiled from defines (INSTANCED, TEXTURED, COIN, SHADOWS) rather than chosen by
+    // uniforms: llvmpipe runs both sides of a branch, so an unused feature would still cost every pixel.
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -21,17 +23,24 @@ internal static class ShaderSources
         uniform mat4 matModel;
         #endif
         uniform mat4 mvp;
-        uniform mat4 lightVP;
+        uniform vec4 tint;
+        uniform float tintVariation;
         out vec3 fragPos;
         out vec3 fragNormal;
-        out vec2 fragUV;
         out vec4 fragColor;
+        #ifdef TEXTURED
+        uniform vec4 uvTransform;
+        out vec2 fragUV;
+        #endif
+        #ifdef SHADOWS
+        uniform mat4 lightVP;
+        out vec3 shadowPos;
+        #endif
+        #ifdef COIN
         out vec3 objPos;
         out vec3 objNormal;
-        out vec4 shadowPos;
-        out float tintSeed;
         out mat3 objToWorld;
-        uniform vec4 uvTransform;
+        #endif
         void main()
         {
         #ifdef INSTANCED
@@ -46,15 +55,24 @@ internal static class ShaderSources
             mat3 m3 = mat3(model);
             // Inverse-transpose without inverse(): columns scaled by 1/|column|^2 (no shear in our transforms).
             mat3 nm = mat3(m3[0] / dot(m3[0], m3[0]), m3[1] / dot(m3[1], m3[1]), m3[2] / dot(m3[2], m3[2]));
-            objToWorld = nm;
-            fragNormal = normalize(nm * vertexNormal);
+            fragNormal = nm * vertexNormal;
+            // Per-object brightness spread from a hash of the position, folded into the colour here.
+            vec3 t = model[3].xyz;
+            float seed = fract(sin(dot(t, vec3(12.9898, 78.233, 37.719))) * 43758.5453);
+            fragColor = vertexColor * tint;
+            fragColor.rgb *= 1.0 - tintVariation + 2.0 * tintVariation * seed;
+        #ifdef TEXTURED
             fragUV = vertexTexCoord * uvTransform.zw + uvTransform.xy;
-            fragColor = vertexColor;
+        #endif
+        #ifdef SHADOWS
+            // Orthographic light: w is 1; the 0..1 texture range is folded in here, not per pixel.
+            shadowPos = (lightVP * wp).xyz * 0.5 + 0.5;
+        #endif
+        #ifdef COIN
             objPos = vertexPosition;
             objNormal = vertexNormal;
-            shadowPos = lightVP * wp;
-            vec3 t = model[3].xyz;
-            tintSeed = fract(sin(dot(t, vec3(12.9898, 78.233, 37.719))) * 43758.5453);
+            objToWorld = nm;
+        #endif
         }
         """;
 
@@ -62,17 +80,23 @@ internal static class ShaderSources
         #version 330
         in vec3 fragPos;
         in vec3 fragNormal;
-        in vec2 fragUV;
         in vec4 fragColor;
+        #ifdef TEXTURED
+        in vec2 fragUV;
+        uniform sampler2D texture0;
+        #endif
+        #ifdef SHADOWS
+        in vec3 shadowPos;
+        uniform sampler2DShadow shadowMap;
+        uniform float shadowTexel;
+        #endif
+        #ifdef COIN
         in vec3 objPos;
         in vec3 objNormal;
-        in vec4 shadowPos;
-        in float tintSeed;
         in mat3 objToWorld;
-        uniform sampler2D texture0;
-        uniform sampler2D shadowMap;
-        uniform vec4 tint;
-        uniform vec3 lightDir;      // direction the light travels, world space
+        uniform float coinRadius;   // object units
+        #endif
+        uniform vec3 lightDir;      // direction the light travels, world space, unit length
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 viewPos;
@@ -80,31 +104,38 @@ internal static class ShaderSources
         uniform vec3 skyHorizon;
         uniform vec3 skyGround;
         uniform float metallic;     // 0 dielectric .. 1 metal (specular tinted by the albedo)
-        uniform float glossiness;   // 0 rough .. 1 polished
+        uniform vec2 shininess;     // Blinn-Phong exponent and its energy normalisation
         uniform float reflectivity; // strength of the reflected sky
-        uniform float coinDetail;   // 1: draw the coin relief (rim, ring, reeded edge) in this fragment
-        uniform float coinRadius;   // object units
-        uniform float tintVariation;
-        uniform float shadowOn;
-        uniform float shadowTexel;
         out vec4 finalColor;
 
-        float starShape(vec2 p)
+        #ifdef COIN
+        // Signed distance to a five-pointed star of outer radius 1 pointing up (negative inside) in z,
+        // its gradient in xy. Mirrors fold the plane into one half-spike (no trigonometry); the
+        // gradient found there is unfolded through the same mirrors in reverse order.
+        vec3 starShape(vec2 p)
         {
-            // Signed distance to a five-pointed star of outer radius 1 (negative inside).
-            const float k = 0.381966;
-            float a = atan(p.x, p.y);
-            float seg = 6.2831853 / 5.0;
-            a = mod(a + seg * 0.5, seg) - seg * 0.5;
-            vec2 q = length(p) * vec2(abs(sin(a)), cos(a));
-            vec2 tip = vec2(0.0, 1.0);
-            vec2 inner = vec2(sin(seg * 0.5), cos(seg * 0.5)) * k;
-            vec2 e = inner - tip;
-            vec2 w = q - tip;
-            float t = clamp(dot(w, e) / dot(e, e), 0.0, 1.0);
-            float d = length(w - e * t);
-            float s = e.x * w.y - e.y * w.x;
-            return s < 0.0 ? -d : d;
+            const vec2 k1 = vec2(0.809016994, -0.587785252);
+            const vec2 k2 = vec2(-0.809016994, -0.587785252);
+            float s0 = p.x < 0.0 ? -1.0 : 1.0;
+            p.x *= s0;
+            float f1 = dot(k1, p) > 0.0 ? 1.0 : 0.0;
+            p -= 2.0 * f1 * dot(k1, p) * k1;
+            float f2 = dot(k2, p) > 0.0 ? 1.0 : 0.0;
+            p -= 2.0 * f2 * dot(k2, p) * k2;
+            float s3 = p.x < 0.0 ? -1.0 : 1.0;
+            p.x *= s3;
+            p.y -= 1.0;
+            const vec2 ba = 0.381966 * vec2(0.587785252, 0.809016994) - vec2(0.0, 1.0);
+            float t = clamp(dot(p, ba) / dot(ba, ba), 0.0, 1.0);
+            vec2 q = p - ba * t;
+            float len = max(length(q), 1e-5);
+            float side = sign(p.y * ba.x - p.x * ba.y);
+            vec2 g = q * (side / len);
+            g.x *= s3;
+            g -= 2.0 * f2 * dot(k2, g) * k2;
+            g -= 2.0 * f1 * dot(k1, g) * k1;
+            g.x *= s0;
+            return vec3(g, len * side);
         }
 
         // Derivative of smoothstep(a, b, x) in x.
@@ -114,99 +145,103 @@ internal static class ShaderSources
             return 6.0 * t * (1.0 - t) / (b - a);
         }
 
-        float starHeight(vec2 p) { return 1.0 - smoothstep(-0.02, 0.03, starShape(p / 0.40)); }
-
-        // Height and gradient of the face relief: raised rim, engraved ring, raised star.
-        // The radial parts have closed-form gradients; only the star (inside r < 0.45) is differenced.
+        // Height and gradient of the face relief: a bevelled edge, raised rim, engraved ring, raised star.
+        // Every part has a closed-form gradient, so the relief costs one evaluation per pixel.
         vec3 faceRelief(vec2 p)
         {
             float r = max(length(p), 1e-4);
             float d = r - 0.64;
-            float h = smoothstep(0.80, 0.84, r) * 0.9 - (1.0 - smoothstep(0.0, 0.025, abs(d))) * 0.5;
-            float dhdr = dsmooth(0.80, 0.84, r) * 0.9 + sign(d) * dsmooth(0.0, 0.025, abs(d)) * 0.5;
+            // Slopes a few pixels wide at table distance, so the lines stay whole instead of speckling.
+            float h = smoothstep(0.77, 0.85, r) * 0.9 - (1.0 - smoothstep(0.0, 0.045, abs(d))) * 0.5
+                - smoothstep(0.9, 1.0, r) * 1.6;
+            float dhdr = dsmooth(0.77, 0.85, r) * 0.9 + sign(d) * dsmooth(0.0, 0.045, abs(d)) * 0.5
+                - dsmooth(0.9, 1.0, r) * 1.6;
             vec2 g = dhdr * p / r;
-            if (r < 0.45)
-            {
-                const float e = 0.01;
-                float s0 = starHeight(p);
-                g += vec2(starHeight(p + vec2(e, 0.0)) - s0, starHeight(p + vec2(0.0, e)) - s0) / e * 0.7;
-                h += s0 * 0.7;
-            }
+            // The raised star, 0.4 of the face across.
+            vec3 star = starShape(p / 0.40);
+            g -= dsmooth(-0.03, 0.05, star.z) * star.xy / 0.40 * 0.7;
+            h += (1.0 - smoothstep(-0.03, 0.05, star.z)) * 0.7;
             return vec3(g, h);
         }
+        #endif
 
-        float shadowAt(vec3 n, vec3 l)
+        #ifdef SHADOWS
+        // Four bilinear depth compares half a texel apart: a smooth 3 x 3 tent for the price of four taps.
+        float shadowAt(float ndl)
         {
-            if (shadowOn < 0.5) return 1.0;
-            vec3 p = shadowPos.xyz / shadowPos.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = max(0.0025 * (1.0 - dot(n, l)), 0.0008);
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                {
-                    float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
-                    lit += (p.z - bias > d) ? 0.0 : 1.0;
-                }
-            return lit / 9.0;
+            float z = shadowPos.z - max(0.0025 * (1.0 - ndl), 0.0008);
+            float o = 0.5 * shadowTexel;
+            float lit = texture(shadowMap, vec3(shadowPos.xy + vec2(-o, -o), z))
+                      + texture(shadowMap, vec3(shadowPos.xy + vec2( o, -o), z))
+                      + texture(shadowMap, vec3(shadowPos.xy + vec2(-o,  o), z))
+                      + texture(shadowMap, vec3(shadowPos.xy + vec2( o,  o), z));
+            return lit * 0.25;
         }
+        #endif
 
+        // A studio around the table: dark floor, a bright strip light just above the horizon, a
+        // dimmer ceiling, and a soft box high behind the table that flat faces seen from the front
+        // mirror. Its contrast is what makes tilted metal read as metal, not paint.
         vec3 sky(vec3 r)
         {
             float y = r.y;
-            vec3 up = mix(skyHorizon, skyTop, smoothstep(0.0, 0.7, y));
-            vec3 down = mix(skyHorizon * 0.6, skyGround, smoothstep(0.0, -0.4, y));
-            vec3 c = y >= 0.0 ? up : down;
-            // A soft bright band near the horizon reads as a studio light strip on metal.
-            c += vec3(0.35) * exp(-abs(y - 0.18) * 14.0);
-            return c;
+            vec3 c = mix(skyHorizon, skyTop, smoothstep(0.05, 0.75, y));
+            c = mix(c, skyGround, smoothstep(0.02, -0.2, y));
+            float strip = max(1.0 - abs(y - 0.22) * 5.0, 0.0);
+            float box = smoothstep(0.45, 0.3, abs(r.x)) * smoothstep(0.13, 0.05, abs(y - 0.66)) * step(0.0, r.z);
+            return c + skyHorizon * (strip * strip * 1.3 + box * 0.9);
         }
 
         void main()
         {
-            vec4 texel = texture(texture0, fragUV);
-            vec4 base = texel * tint * fragColor;
+            vec4 base = fragColor;
+        #ifdef TEXTURED
+            base *= texture(texture0, fragUV);
+        #endif
+            vec3 albedo = base.rgb;
             vec3 n = normalize(fragNormal);
             float cavity = 1.0;
-            if (coinDetail > 0.5)
+        #ifdef COIN
+            vec3 on = normalize(objNormal);
+            if (abs(on.y) > 0.7)
             {
-                vec3 on = normalize(objNormal);
-                if (abs(on.y) > 0.7)
-                {
-                    vec3 relief = faceRelief(objPos.xz / coinRadius);
-                    vec2 g = relief.xy * 0.035;
-                    vec3 pn = normalize(vec3(-g.x, sign(on.y), -g.y));
-                    n = normalize(objToWorld * pn);
-                    cavity = 0.85 + 0.15 * clamp(relief.z + 0.5, 0.0, 1.0);
-                }
-                else if (abs(on.y) < 0.3)
-                {
-                    // Reeded edge: ridges around the side.
-                    float a = atan(objPos.z, objPos.x);
-                    float ridge = sin(a * 90.0);
-                    vec3 tangent = vec3(-on.z, 0.0, on.x);
-                    n = normalize(objToWorld * normalize(on + tangent * ridge * 0.45));
-                    cavity = 0.8 + 0.2 * (ridge * 0.5 + 0.5);
-                }
+                vec3 relief = faceRelief(objPos.xz / coinRadius);
+                vec2 g = relief.xy * 0.035;
+                vec3 pn = normalize(vec3(-g.x, sign(on.y), -g.y));
+                n = normalize(objToWorld * pn);
+                // Low ground (the engraved ring, the field between rim and star) holds less light.
+                cavity = 0.62 + 0.38 * clamp(relief.z * 0.6 + 0.55, 0.0, 1.0);
             }
-            vec3 albedo = base.rgb;
-            if (tintVariation > 0.0) albedo *= 1.0 - tintVariation + 2.0 * tintVariation * tintSeed;
-
-            vec3 l = normalize(-lightDir);
+            else if (abs(on.y) < 0.3)
+            {
+                // Reeded edge: ridges around the side.
+                float a = atan(objPos.z, objPos.x);
+                float ridge = sin(a * 90.0);
+                vec3 tangent = vec3(-on.z, 0.0, on.x);
+                n = normalize(objToWorld * normalize(on + tangent * ridge * 0.45));
+                cavity = 0.8 + 0.2 * (ridge * 0.5 + 0.5);
+            }
+        #endif
+            vec3 l = -lightDir;
             vec3 v = normalize(viewPos - fragPos);
             vec3 h = normalize(l + v);
             float ndl = max(dot(n, l), 0.0);
             float ndv = max(dot(n, v), 0.0);
-            float shadow = ndl > 0.0 ? shadowAt(n, l) : 1.0;
-            float shininess = exp2(2.0 + glossiness * 9.0);
-            float spec = pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) / 25.0;
+        #ifdef SHADOWS
+            float shadow = shadowAt(ndl);
+        #else
+            const float shadow = 1.0;
+        #endif
+            float spec = pow(max(dot(n, h), 0.0), shininess.x) * shininess.y;
             vec3 specColor = mix(vec3(0.04), albedo, metallic);
-            vec3 diffuse = albedo * (1.0 - metallic * 0.75);
-            vec3 fresnel = specColor + (vec3(1.0) - specColor) * pow(1.0 - ndv, 5.0);
+            vec3 diffuse = albedo * (1.0 - metallic * 0.88);
+            float f1 = 1.0 - ndv, f2 = f1 * f1;
+            vec3 fresnel = specColor + (vec3(1.0) - specColor) * (f2 * f2 * f1);
             vec3 env = sky(reflect(-v, n));
             vec3 color = diffuse * (ambientColor + lightColor * ndl * shadow);
             color += specColor * lightColor * spec * ndl * shadow;
-            color += env * mix(specColor, fresnel, 0.6) * reflectivity * (0.55 + 0.45 * shadow);
+            // Shadow dims the reflection too: a coin under another must look darker, not just less lit.
+            color += env * mix(specColor, fresnel, 0.6) * reflectivity * (0.35 + 0.65 * shadow);
             color *= cavity;
             // Gentle shoulder so bright highlights roll off instead of clipping flat.
             color = color / (1.0 + max(color - 0.85, 0.0) * 0.9);
@@ -231,10 +266,10 @@ internal static class ShaderSources
         }
         """;
 
+    // Nothing to shade: the shadow framebuffer has no colour buffer.
     public const string DepthFragment = """
         #version 330
-        out vec4 finalColor;
-        void main() { finalColor = vec4(1.0); }
+        void main() { }
         """;
 
     public const string UnlitVertex = """
