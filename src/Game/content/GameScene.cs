@@ -89,7 +89,8 @@ public static class GameScene
         var wood = Lit(new Color(0.42f, 0.1f, 0.12f), 0f, 0.45f, 0.12f);
         var panel = Lit(new Color(0.2f, 0.07f, 0.1f), 0f, 0.35f, 0.08f);
         var brass = Metal(new Color(0.86f, 0.7f, 0.38f), 0.8f);
-        var steel = Metal(new Color(0.78f, 0.8f, 0.84f), 0.7f);
+        // A full mirror of the bright sky glares white over half the screen; brushed steel reflects less.
+        var steel = Lit(new Color(0.72f, 0.74f, 0.78f), 0.9f, 0.6f, 0.32f);
         var dark = Lit(new Color(0.1f, 0.09f, 0.14f), 0f, 0.3f, 0.05f);
         float half = t.width / 2f;
 
