@@ -25,6 +25,14 @@ public abstract class Collider : Component
     internal Quaternion m_RelRotation = Quaternion.Identity;
     internal bool m_Live;                    // the object is active (between activation and deactivation)
 
+    // The shape taken off its body when the body was rebuilt or its object deactivated, kept to be put
+    // back as it is when nothing about it changed (pooled objects come back without allocating).
+    internal RigidBodyShape? m_ParkedShape;
+    internal Rigidbody? m_ParkedFor;
+    internal Vector3 m_ParkedScale;
+    internal Vector3 m_ParkedRelPosition;
+    internal Quaternion m_ParkedRelRotation = Quaternion.Identity;
+
     public bool enabled
     {
         get => m_Enabled;
@@ -94,7 +102,11 @@ public abstract class Collider : Component
     internal virtual Vector3 localCenter => Vector3.Zero;
 
     /// <summary>Called by sizes and centres: the shape is rebuilt at the next step.</summary>
-    protected internal void ShapeChanged() => Physics.ColliderChanged(this);
+    protected internal void ShapeChanged()
+    {
+        m_ParkedShape = null;
+        Physics.ColliderChanged(this);
+    }
 
     internal override void OnEngineActivated()
     {

@@ -168,25 +168,44 @@ public static partial class Physics
 
     private static void RebuildBody(Rigidbody rb)
     {
-        // Drop the old shapes; colliders that are no longer ours get rebuilt as statics or by their new body.
+        // Take the old shapes off one by one (ClearShapes allocates) and keep them for reuse; colliders
+        // that are no longer ours get rebuilt as statics or by their new body.
         var old = rb.m_Colliders;
+        var current = rb.m_Body;
         for (int i = 0; i < old.Count; i++)
         {
             var c = old[i];
+            var shape = c.m_Shape;
             RemoveShape(c);
+            if (shape is not null && current is not null && shape.RigidBody == current)
+            {
+                current.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                c.m_ParkedShape = shape;
+                c.m_ParkedFor = rb;
+                c.m_ParkedScale = c.m_ShapeScale;
+                c.m_ParkedRelPosition = c.m_RelPosition;
+                c.m_ParkedRelRotation = c.m_RelRotation;
+            }
             if (c.m_Owner == rb) c.m_Owner = null;
         }
-        if (rb.m_Body is not null) rb.m_Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        if (current is not null && current.Shapes.Count > 0) current.ClearShapes(MassInertiaUpdateMode.Preserve);
 
         if (!rb.m_Live || rb.isDestroyed)
         {
-            if (rb.m_Body is not null)
+            if (current is not null)
             {
                 rb.RememberVelocities();
                 if (rb.m_Frozen) { rb.m_Frozen = false; }
-                s_World.Remove(rb.m_Body);
+                if (rb.isDestroyed) s_World.Remove(current);
+                else Park(rb, current);
                 rb.m_Body = null;
                 RemoveBodyFromList(rb);
+            }
+            if (rb.isDestroyed)
+            {
+                if (rb.m_Parked is { } parked && parked.World == s_World && parked.IsValid) s_World.Remove(parked);
+                rb.m_Parked = null;
+                for (int i = 0; i < old.Count; i++) if (old[i].m_ParkedFor == rb) { old[i].m_ParkedShape = null; old[i].m_ParkedFor = null; }
             }
             for (int i = 0; i < old.Count; i++) if (old[i].wantsShape) ColliderChangedLate(old[i]);
             old.Clear();
@@ -196,14 +215,21 @@ public static partial class Physics
         var t = rb.transform;
         if (rb.m_Body is null)
         {
-            var body = s_World.CreateRigidBody();
-            body.Tag = rb;
+            var body = rb.m_Parked is { } parked && parked.World == s_World && parked.IsValid ? parked : null;
+            rb.m_Parked = null;
+            if (body is null)
+            {
+                body = s_World.CreateRigidBody();
+                body.Tag = rb;
+                body.BeginCollide += s_OnBegin;
+                body.EndCollide += s_OnEnd;
+            }
             body.Position = t.position.ToJ();
             body.Orientation = t.rotation.ToJ();
             body.DeactivationThreshold = (s_Settings.sleepThreshold, s_Settings.sleepThreshold);
-            body.BeginCollide += s_OnBegin;
-            body.EndCollide += s_OnEnd;
             rb.m_Body = body;
+            // Rest time from before it left counts for nothing: it would freeze in the air on its first step.
+            rb.m_RestTime = 0f;
             rb.ApplyAll();
             rb.m_CurPosition = rb.m_PrevPosition = t.position;
             rb.m_CurRotation = rb.m_PrevRotation = t.rotation;
@@ -227,14 +253,20 @@ public static partial class Physics
             var scale = ct.lossyScale;
             c.m_SeenScale = ct.scaleChangeCount;
             c.m_SeenChange = ct.changeCount;
-            c.m_ShapeScale = scale;
             c.m_RelPosition = Vector3.Transform(ct.position - bodyPos, inv);
             c.m_RelRotation = Quaternion.Normalize(inv * ct.rotation);
             c.m_Owner = rb;
             old.Add(c);
-            var inner = c.BuildShape(scale);
-            if (inner is null) continue;
-            var shape = PlaceShape(c, inner, c.m_RelPosition, c.m_RelRotation, scale)!;
+            var shape = Unpark(c, rb, scale);
+            if (shape is null)
+            {
+                var inner = c.BuildShape(scale);
+                if (inner is null) { c.m_ShapeScale = scale; continue; }
+                c.m_ParkedShape = null;
+                c.m_ParkedFor = null;
+                shape = PlaceShape(c, inner, c.m_RelPosition, c.m_RelRotation, scale)!;
+            }
+            c.m_ShapeScale = scale;
             rb.m_Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.m_Shape = shape;
             s_ShapeOwners[shape.ShapeId] = c;
@@ -244,6 +276,36 @@ public static partial class Physics
         if (first is not null) ApplyMaterial(rb.m_Body!, first);
         else { rb.m_Body!.Friction = s_Settings.defaultFriction; rb.m_Body.Restitution = s_Settings.defaultBounciness; }
         rb.m_Body!.SetActivationState(true);
+    }
+
+    // An inactive object's body stays in the world, static and without shapes: nothing collides with it,
+    // rays and triggers can't find it, and it costs nothing per step.
+    private static void Park(Rigidbody rb, JBody body)
+    {
+        body.MotionType = MotionType.Static;
+        rb.m_Parked = body;
+    }
+
+    // The collider's kept shape, when it was built for this body at the same place and scale (or can be
+    // resized to it in place); null when a new one must be built.
+    private static RigidBodyShape? Unpark(Collider c, Rigidbody rb, Vector3 scale)
+    {
+        var shape = c.m_ParkedShape;
+        if (shape is null || c.m_ParkedFor != rb || shape.RigidBody is not null) return null;
+        if (Vector3.DistanceSquared(c.m_RelPosition, c.m_ParkedRelPosition) > 1e-8f
+            || MathF.Abs(Quaternion.Dot(c.m_RelRotation, c.m_ParkedRelRotation)) < 0.99999f) return null;
+        if (scale != c.m_ParkedScale)
+        {
+            bool centered = c.localCenter == Vector3.Zero && shape is not TransformedShape;
+            if (!centered || !c.TryResize(shape, scale)) return null;
+            c.m_ParkedScale = scale;
+        }
+        // Keep the pose the shape was placed for, so later child-move checks compare against it.
+        c.m_RelPosition = c.m_ParkedRelPosition;
+        c.m_RelRotation = c.m_ParkedRelRotation;
+        c.m_ParkedShape = null;
+        c.m_ParkedFor = null;
+        return shape;
     }
 
     // A collider left behind by a removed body becomes static on the same pass.

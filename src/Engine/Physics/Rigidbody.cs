@@ -13,6 +13,7 @@ namespace CoinPusher.Engine;
 public sealed class Rigidbody : Component
 {
     internal JBody? m_Body;
+    internal JBody? m_Parked;                  // Jitter can't re-add a removed body: an inactive object's waits here, static and shapeless
     internal readonly List<Collider> m_Colliders = new(2);
     internal bool m_Live;
     internal int m_SeenChange = -1;
