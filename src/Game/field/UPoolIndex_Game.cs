@@ -83,11 +83,4 @@ public class UPoolIndex_Game : GPool.GPoolIndexBase
     {
         if (S == this) S = null;
     }
-
-    private static GPool.INFO? Find(GPool pool, string name)
-    {
-        var info = pool.GetINFO(name);
-        if (info is null) Debug.LogError("Not found : " + name);
-        return info;
-    }
 }

@@ -29,11 +29,4 @@ public class UPoolIndex_Menu : GPool.GPoolIndexBase
     {
         if (S == this) S = null;
     }
-
-    private static GPool.INFO? Find(GPool pool, string name)
-    {
-        var info = pool.GetINFO(name);
-        if (info is null) Debug.LogError("Not found : " + name);
-        return info;
-    }
 }

@@ -115,6 +115,14 @@ public partial class GPool : GSingleton<GPool>
         public virtual void Initialize()
         {
         }
+
+        /// <summary>The record of that name, or null with the pool's "Not found" error.</summary>
+        protected static INFO? Find(GPool pool, string name)
+        {
+            var info = pool.GetINFO(name);
+            if (info is null) Debug.LogError("Not found : " + name);
+            return info;
+        }
     }
 
     /// <summary>A record resolved by name once and then used directly.</summary>
