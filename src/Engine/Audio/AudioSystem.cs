@@ -15,6 +15,8 @@ internal static class AudioSystem
     }
 
     private static readonly List<Voice> s_Voices = new();
+    // One-shots (every clink) reuse their voices; nothing outside holds a one-shot's voice.
+    private static readonly Stack<Voice> s_FreeOneShots = new();
     public static IAudioDevice device { get; private set; } = new SilentAudioDevice();
 
     public static void SetDevice(IAudioDevice d)
@@ -28,7 +30,13 @@ internal static class AudioSystem
 
     public static Voice Start(AudioSource src, AudioClip clip, bool loop, bool oneShot, float volumeScale)
     {
-        var v = new Voice { source = src, clip = clip, loop = loop, oneShot = oneShot, volumeScale = volumeScale };
+        var v = oneShot && s_FreeOneShots.Count > 0 ? s_FreeOneShots.Pop() : new Voice();
+        v.source = src;
+        v.clip = clip;
+        v.loop = loop;
+        v.oneShot = oneShot;
+        v.volumeScale = volumeScale;
+        v.elapsed = 0;
         v.handle = device.Start(clip, Volume(v), src.pitch, loop);
         s_Voices.Add(v);
         return v;
@@ -38,15 +46,26 @@ internal static class AudioSystem
     {
         if (!s_Voices.Remove(v)) return;
         device.Stop(v.handle);
+        Recycle(v);
+    }
+
+    private static void Recycle(Voice v)
+    {
+        if (!v.oneShot) return;
+        v.source = null!;
+        v.clip = null!;
+        s_FreeOneShots.Push(v);
     }
 
     public static void StopAllOf(AudioSource src)
     {
         for (int i = s_Voices.Count - 1; i >= 0; i--)
         {
-            if (!ReferenceEquals(s_Voices[i].source, src)) continue;
-            device.Stop(s_Voices[i].handle);
+            var v = s_Voices[i];
+            if (!ReferenceEquals(v.source, src)) continue;
+            device.Stop(v.handle);
             s_Voices.RemoveAt(i);
+            Recycle(v);
         }
     }
 
@@ -90,6 +109,7 @@ internal static class AudioSystem
                 {
                     device.Stop(v.handle);
                     s_Voices.RemoveAt(i);
+                    Recycle(v);
                 }
             }
         }
@@ -98,7 +118,11 @@ internal static class AudioSystem
 
     public static void StopAll()
     {
-        foreach (var v in s_Voices) device.Stop(v.handle);
+        foreach (var v in s_Voices)
+        {
+            device.Stop(v.handle);
+            Recycle(v);
+        }
         s_Voices.Clear();
     }
 }
