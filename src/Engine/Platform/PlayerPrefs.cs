@@ -162,7 +162,8 @@ public static class PlayerPrefs
         {
             s_Values.Clear();
             string aside = MoveAside(path);
-            Debug.LogWarning($"PlayerPrefs: {path} could not be read ({e.Message}); it was moved to {aside} and play starts from defaults");
+            // An error, not a warning: release builds log errors only, and a lost save must show in the log.
+            Debug.LogError($"PlayerPrefs: {path} could not be read ({e.Message}); it was moved to {aside} and play starts from defaults");
         }
     }
 

@@ -42,11 +42,11 @@ public sealed class PlayerPrefsTests : IDisposable
     public void AnUnreadableFile_IsMovedAside_AndPlayStartsFromDefaults(string content)
     {
         File.WriteAllText(PrefsFile, content);
-        var warnings = new List<string>();
-        Debug.logMessageReceived += (t, m) => { if (t == LogType.Warning) warnings.Add(m); };
+        var errors = new List<string>();
+        Debug.logMessageReceived += (t, m) => { if (t == LogType.Error) errors.Add(m); };
         PlayerPrefs.UseFile(PrefsFile);
         Assert.Equal(0, PlayerPrefs.GetInt("coins"));
-        Assert.Single(warnings);
+        Assert.Single(errors);
         Assert.False(File.Exists(PrefsFile));
         Assert.Equal(content, File.ReadAllText(PrefsFile + ".unreadable-1"));
 
