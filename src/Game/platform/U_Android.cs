@@ -13,4 +13,9 @@ public class U_Android : Behaviour
     public void SetAchievement(int Idx)
     {
     }
+
+    /// <summary>Will submit the EXP to the leaderboard.</summary>
+    public void SetLeaderboard(long score)
+    {
+    }
 }

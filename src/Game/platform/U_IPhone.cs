@@ -13,4 +13,9 @@ public class U_IPhone : Behaviour
     public void SetAchievement(int Idx)
     {
     }
+
+    /// <summary>Will report the EXP as the leaderboard score.</summary>
+    public void SetLeaderboard(long score)
+    {
+    }
 }
