@@ -234,7 +234,8 @@ internal static class Effects
             Signal.Mode(buf, rate, at, 620 + 40 * (k % 2), 0.12, 0.01);
             at += 0.036 - 0.0002 * k;
         }
-        Signal.Mode(buf, rate, 0.63, 160, 0.6, 0.05);
+        Signal.Mode(buf, rate, 0.63, 160, 0.5, 0.025);
+        Signal.Mode(buf, rate, 0.63, 1150, 0.25, 0.012, 0.7);
         Signal.NoiseBurst(buf, rate, 0.63, 0.8, 0.012, new Biquad(Biquad.Kind.LowPass, 1800, 0.8, rate), rng);
         Signal.Fades(buf, rate, 0.003, 0.1);
         return buf;

@@ -50,7 +50,7 @@ internal static class Pictures
         return 0;
     }
 
-    /// <summary>Waveform on top (grey line at 0, red at -1 dBFS), spectrogram below (0 Hz at the bottom, grid every 2 kHz).</summary>
+    /// <summary>Waveform on top (grey line at 0, red at -1 dBFS), spectrogram below on a log axis (50 Hz at the bottom, lines at 100 Hz, 1 kHz and 10 kHz).</summary>
     public static byte[] Draw(double[] s, int rate, double maxSeconds)
     {
         int shown = maxSeconds > 0 ? Math.Min(s.Length, (int)(maxSeconds * rate)) : s.Length;
@@ -82,23 +82,29 @@ internal static class Pictures
             var mag = Fft.Magnitudes(s, centre - FrameSize / 2, FrameSize);
             for (int y = 0; y < SpecHeight; y++)
             {
-                int bin0 = (SpecHeight - 1 - y) * bins / SpecHeight, bin1 = Math.Max(bin0 + 1, (SpecHeight - y) * bins / SpecHeight);
+                int bin0 = Math.Min(bins - 1, (int)(Hz(SpecHeight - 1 - y, rate) * FrameSize / rate));
+                int bin1 = Math.Min(bins, Math.Max(bin0 + 1, (int)(Hz(SpecHeight - y, rate) * FrameSize / rate)));
                 double m = 0;
                 for (int k = bin0; k < bin1; k++) m = Math.Max(m, mag[k]);
                 double db = Signal.Db(Math.Max(m, 1e-9));
                 bmp.SetPixel(x, top + y, Heat(Math.Clamp((db + 90.0) / 90.0, 0.0, 1.0)));
             }
         }
-        double nyquist = rate / 2.0;
-        for (double hz = 2000; hz < nyquist; hz += 2000)
+        foreach (double hz in new[] { 100.0, 1000.0, 10000.0 })
         {
-            int y = top + SpecHeight - 1 - (int)(hz / nyquist * SpecHeight);
+            if (hz >= rate / 2.0) continue;
+            int y = top + SpecHeight - 1 - (int)(Math.Log(hz / Low) / Math.Log(rate / 2.0 / Low) * SpecHeight);
             for (int x = 0; x < Width; x += 3) bmp.SetPixel(x, y, new SKColor(255, 255, 255, 255));
         }
         using var image = SKImage.FromBitmap(bmp);
         using var data = image.Encode(SKEncodedImageFormat.Png, 100);
         return data.ToArray();
     }
+
+    private const double Low = 50.0;
+
+    /// <summary>The frequency at the foot of spectrogram row <paramref name="row"/> counted from the bottom.</summary>
+    private static double Hz(int row, int rate) => Low * Math.Pow(rate / 2.0 / Low, row / (double)SpecHeight);
 
     private static SKColor Heat(double v)
     {
