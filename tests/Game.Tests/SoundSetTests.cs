@@ -64,7 +64,9 @@ public sealed class SoundSetTests : IDisposable
             m_Host.RunSeconds(0.06);
         }
         Assert.Equal(40, m_Audio.starts.Count);
-        Assert.Equal(4, m_Audio.starts.Select(s => s.clip).Distinct().Count());
+        var takes = m_Audio.starts.GroupBy(s => s.clip).Select(g => g.Count()).ToList();
+        Assert.Equal(4, takes.Count);
+        Assert.InRange(takes.Min(), 1, 8); // the heavy landing is the rare one
         Assert.InRange(m_Audio.starts.Select(s => s.pitch).Distinct().Count(), 30, 40);
         Assert.All(m_Audio.starts, s => Assert.InRange(s.pitch, 0.95f, 1.05f));
         Assert.InRange(m_Audio.starts.Min(s => s.volume) / m_Audio.starts.Max(s => s.volume), 0.6f, 0.95f);

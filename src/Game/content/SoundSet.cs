@@ -35,6 +35,9 @@ public static class SoundSet
         ("stamp", ["stamp"], 0.3f, 1f),
     };
 
+    // Mostly coin on coin, now and then one on the bare table, seldom a heavy landing.
+    private static readonly float[] s_CoinWeights = { 0.36f, 0.34f, 0.2f, 0.1f };
+
     // Loaded once per run: scenes are rebuilt, the files do not change.
     private static readonly Dictionary<string, AudioClip> s_Loaded = new();
 
@@ -91,6 +94,7 @@ public static class SoundSet
             src.maxVoices = CoinVoices;
             var variation = t.gameObject.AddComponent<UT_SoundVariation>();
             variation.m_Clips = Array.ConvertAll(files, f => Load(f, name));
+            variation.m_Weights = s_CoinWeights;
         }
         return root;
     }
