@@ -12,12 +12,19 @@ internal static class SavedGameFlow
     /// <summary>The signed-in account the cloud copy belongs to.</summary>
     public static string LoginedId() => PlatformPrefs.keyring.GetString("LOGINED", "");
 
-    /// <summary>Hands a cloud record to the merge with the signed-in account; without the select-data popup the local copy is kept.</summary>
-    public static void ProcData(byte[] data)
+    /// <summary>Where a cloud record read while loading goes: the select-data popup's merge (tests watch it here).</summary>
+    internal static Action<string, byte[], long> merge = Merge;
+
+    internal static void ResetMerge() => merge = Merge;
+
+    public static void ProcData(byte[] data) => merge(LoginedId(), data, GetExp(data));
+
+    // Without the select-data popup the local copy is kept.
+    private static void Merge(string userID, byte[] data, long exp)
     {
         if (U_Popup_SelectData.S)
         {
-            U_Popup_SelectData.S!.ProcData(LoginedId(), data, GetExp(data));
+            U_Popup_SelectData.S!.ProcData(userID, data, exp);
             return;
         }
         Debug.LogWarning("No select-data popup to merge the cloud copy; the game starts from the local copy");

@@ -44,6 +44,12 @@ public static class ServiceQueue
 
     public static int pendingCount => s_Pending.Count;
 
+    /// <summary>
+    /// Do the disk work at request time on the main thread instead of the thread pool: headless runs
+    /// set it, so that an answer comes on the same frame in every run.
+    /// </summary>
+    public static bool inlineWork { get; set; }
+
     private static double now => Time.realtimeSinceStartupAsDouble;
 
     /// <summary>Answers later on the main thread.</summary>
@@ -57,7 +63,20 @@ public static class ServiceQueue
     public static void Run<T>(Func<T> work, Action<T> done, T onError, string what)
     {
         ServiceHost.Ensure();
-        s_Pending.Add(new Work<T>(Task.Run(work), done, onError, what) { readyAt = now + latency });
+        Task<T> task;
+        if (!inlineWork) task = Task.Run(work);
+        else
+        {
+            try
+            {
+                task = Task.FromResult(work());
+            }
+            catch (Exception e)
+            {
+                task = Task.FromException<T>(e);
+            }
+        }
+        s_Pending.Add(new Work<T>(task, done, onError, what) { readyAt = now + latency });
     }
 
     /// <summary>Delivers what is due, in request order; called once per frame by the service host.</summary>
