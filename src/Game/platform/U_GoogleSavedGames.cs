@@ -154,7 +154,7 @@ public class U_GoogleSavedGames : Behaviour
     private byte[]? CoverPng()
     {
         if (m_CoverPng is not null || m_SaveTexture is null) return m_CoverPng;
-        string tmp = Path.Combine(Application.persistentDataPath, "cover-" + gameObject.GetInstanceID().ToString(CultureInfo.InvariantCulture) + ".png.tmp");
+        string tmp = Path.Combine(Application.persistentDataPath, "cover-" + gameObject.GetInstanceID().ToString(CultureInfo.InvariantCulture) + ".tmp.png");
         try
         {
             if (ImageCodec.SavePng(m_SaveTexture, tmp)) m_CoverPng = File.ReadAllBytes(tmp);

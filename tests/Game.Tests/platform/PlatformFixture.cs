@@ -55,7 +55,7 @@ public sealed class PlatformFixture : IDisposable
 
     private void OnLog(LogType type, string text) => log.Add((type, text));
 
-    public UT_Keyring keyring => UT_Keyring.S!;
+    public UT_Keyring keyring => PlatformPrefs.keyring;
     public ServiceHost services => ServiceHost.S!;
     public ServiceScreen? screen => ServiceHost.S ? ServiceHost.S!.top : null;
     public DesktopPlayGames playGames => (DesktopPlayGames)PlatformServices.playGames!;
