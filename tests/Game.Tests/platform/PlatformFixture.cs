@@ -39,6 +39,7 @@ public sealed class PlatformFixture : IDisposable
         SceneManager.Register("game", () => new GameObject(GameStub));
         beforeScene?.Invoke();
         host.LoadScene(Scene);
+        FreeCoinClock.isHeld = false;
         host.RunFrames(1);
     }
 
