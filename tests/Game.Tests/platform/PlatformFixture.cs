@@ -19,7 +19,7 @@ public sealed class PlatformFixture : IDisposable
     private readonly LogType m_Filter = Debug.filterLevel;
     private readonly bool m_OwnsDir;
 
-    public PlatformFixture(RuntimePlatform? platform, ServiceSettings? settings = null, string? dataDir = null, Action? beforeScene = null, bool withGameInfo = false)
+    public PlatformFixture(RuntimePlatform? platform, ServiceSettings? settings = null, string? dataDir = null, Action? beforeScene = null, bool withGameInfo = false, bool realGame = false)
     {
         m_OwnsDir = dataDir is null;
         dataDir ??= Path.Combine(Path.GetTempPath(), "coinpusher-platform-" + Guid.NewGuid().ToString("N"));
@@ -36,7 +36,7 @@ public sealed class PlatformFixture : IDisposable
         SavedGameFlow.merge = (u, d, e) => merged.Add((u, d, e));
         SceneCatalog.RegisterAll();
         SceneManager.Register(Scene, () => Build(withGameInfo));
-        SceneManager.Register("game", () => new GameObject(GameStub));
+        if (!realGame) SceneManager.Register("game", () => new GameObject(GameStub));
         beforeScene?.Invoke();
         host.LoadScene(Scene);
         FreeCoinClock.isHeld = false;
