@@ -13,5 +13,6 @@ public static class SceneCatalog
         SceneManager.Register("render-probe", RenderProbeScene.Build);
         SceneManager.Register(SaveTestScenes.Ios, SaveTestScenes.BuildIos);
         SceneManager.Register(SaveTestScenes.Android, SaveTestScenes.BuildAndroid);
+        SceneManager.Register(PlatformDemoScene.Name, PlatformDemoScene.Build);
     }
 }

@@ -14,6 +14,7 @@ public sealed class ServiceHost : Behaviour
     private readonly List<StandInBanner> m_Banners = new();
     private float m_SavedTimeScale = 1f;
     private bool m_Suspended;
+    private bool m_PausedGame;
 
     internal readonly GUIStyle panel = new() { alignment = TextAnchor.MiddleCenter, wordWrap = true };
     internal readonly GUIStyle title = new() { alignment = TextAnchor.MiddleCenter, wordWrap = true };
@@ -75,6 +76,10 @@ public sealed class ServiceHost : Behaviour
         m_Suspended = true;
         m_SavedTimeScale = Time.timeScale;
         Time.timeScale = 0f;
+        // On a phone the covered game gets no touches; paused, the table ignores the clicks meant for the screen.
+        var info = U_GameInfo.S;
+        m_PausedGame = info && !info!.m_Pause;
+        if (m_PausedGame) info!.SetPause(true, false);
         Application.NotifyPause(true);
     }
 
@@ -83,6 +88,8 @@ public sealed class ServiceHost : Behaviour
         if (!m_Screens.Remove(screen) || m_Screens.Count > 0 || !m_Suspended) return;
         m_Suspended = false;
         if (Time.timeScale == 0f) Time.timeScale = m_SavedTimeScale;
+        if (m_PausedGame && U_GameInfo.S) U_GameInfo.S!.SetPause(false, false);
+        m_PausedGame = false;
         Application.NotifyPause(false);
     }
 

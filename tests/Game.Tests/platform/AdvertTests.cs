@@ -47,7 +47,7 @@ public class AdvertTests
     [Fact]
     public void Interstitial_CoversTheGame_AndASecondRequestWaitsForTheReplacement()
     {
-        using var f = Ready();
+        using var f = Ready(withGameInfo: true);
         Assert.True(U_Platform.S!.ShowInterstitialAd());
         Assert.True(f.Logged("ShowInterstitialAd: True "));
         Assert.True(FreeCoinClock.isHeld);
@@ -55,12 +55,14 @@ public class AdvertTests
         Assert.IsType<InterstitialScreen>(f.screen);
         Assert.True(Application.isPaused);
         Assert.Equal(0f, Time.timeScale);
+        Assert.True(U_GameInfo.S!.m_Pause);
         Assert.False(U_Platform.S.ShowInterstitialAd());
 
         f.screen!.Press("close");
         Assert.True(f.Logged("GAds: HandleInterstitialAdClosed event received"));
         Assert.False(Application.isPaused);
         Assert.Equal(1f, Time.timeScale);
+        Assert.False(U_GameInfo.S.m_Pause);
         Assert.False(U_Platform.S.ShowInterstitialAd());
         Assert.True(f.Until(() => UAdmob.S!.interstitialAd!.IsLoaded()));
         Assert.True(U_Platform.S.ShowInterstitialAd());
