@@ -27,6 +27,9 @@ public class U_GoogleSavedGames : Behaviour
         if (!S) S = this;
     }
 
+    // Encoded while the scene starts, not in the frame of the first save.
+    protected override void Start() => CoverPng();
+
     protected override void OnDestroy()
     {
         if (S == this) S = null;
