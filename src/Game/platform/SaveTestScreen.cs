@@ -52,7 +52,13 @@ public abstract class SaveTestScreen : Behaviour
         m_Button.hover.textColor = Color.white;
     }
 
-    protected override void Update() => text = authenticated ? "True" : "False";
+    protected override void Update()
+    {
+        text = authenticated ? "True" : "False";
+        m_AuthLine = authenticated ? "Authenticated: True" : "Authenticated: False";
+    }
+
+    private string m_AuthLine = "Authenticated: False";
 
     protected override void OnGUI()
     {
@@ -63,7 +69,7 @@ public abstract class SaveTestScreen : Behaviour
         m_Button.fontSize = (int)(32 * s);
         m_Log.fontSize = Math.Max(8, (int)(24 * s));
         GUI.Label(R(0, 60, 720, 70), title, m_Label);
-        GUI.Label(R(0, 140, 720, 60), "Authenticated: " + text, m_Label);
+        GUI.Label(R(0, 140, 720, 60), m_AuthLine, m_Label);
         var names = buttonNames;
         float w = 640f / names.Count;
         for (int i = 0; i < names.Count; i++)
