@@ -39,6 +39,7 @@ public static class GameScene
         Field(tuning);
         Shows(tuning, cam);
         new GameObject("Debug readout").AddComponent<GameDebugReadout>();
+        PlatformKit.Build();
     }
 
     private static void Layers()

@@ -14,5 +14,6 @@ public static class MenuPlaceholderScene
         go.transform.position = new Vector3(0, 0, -10);
         go.AddComponent<MenuPlaceholder>();
         SoundSet.BuildSoundManager(1f);
+        PlatformKit.Build();
     }
 }
