@@ -5,6 +5,8 @@ using CoinPusher.Game;
 if (args.Contains("--help"))
 {
     Console.Out.WriteLine(CommandLine.Usage);
+    SceneCatalog.RegisterAll();
+    Console.Out.WriteLine($"Scenes: {string.Join(", ", SceneManager.registeredScenes.Order())}");
     return 0;
 }
 var (options, error) = CommandLine.Parse(args);
@@ -17,7 +19,11 @@ if (options is null)
 
 Startup.TuneAllocator();
 Application.SetDataPath(options.dataDir);
-Directory.CreateDirectory(Application.persistentDataPath);
+if (CommandLine.PrepareDataFolder(Application.persistentDataPath) is { } folderError)
+{
+    Console.Error.WriteLine($"CoinPusher: {folderError}");
+    return 2;
+}
 Debug.OpenLogFile(Path.Combine(Application.persistentDataPath, "CoinPusher.log"));
 Debug.filterLevel = options.debug ? LogType.Log : LogType.Warning;
 Debug.isDebugBuild = options.debug;

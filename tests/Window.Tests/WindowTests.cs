@@ -70,7 +70,7 @@ public sealed class WindowTests
         RequireDisplay();
         Skip.If(!HasTool("xdotool", "version"), "xdotool is not installed");
         using var game = new GameProcess([.. s_Quick, "--scene", "render-probe", "--frames", "100000", "--debug"]);
-        Assert.True(game.WaitForLog("render-demo: ready", TimeSpan.FromSeconds(60)), game.Transcript());
+        Assert.True(game.WaitForLog("render-probe: ready", TimeSpan.FromSeconds(60)), game.Transcript());
         Thread.Sleep(300);
         // A plain click is too quick for a frame to see it: hold the button over several frames.
         Xdotool("mousemove", "200", "900");
@@ -78,9 +78,9 @@ public sealed class WindowTests
         Xdotool("mousedown", "1");
         Thread.Sleep(300);
         Xdotool("mouseup", "1");
-        bool finger = game.WaitForLog("render-demo: finger 0 began at 200,380", TimeSpan.FromSeconds(20));
+        bool finger = game.WaitForLog("render-probe: finger 0 began at 200,380", TimeSpan.FromSeconds(20));
         var log = game.Log();
-        Assert.True(log.Contains("render-demo: mouse pressed at 200,380", StringComparison.Ordinal), game.Transcript());
+        Assert.True(log.Contains("render-probe: mouse pressed at 200,380", StringComparison.Ordinal), game.Transcript());
         Assert.True(finger, game.Transcript());
     }
 

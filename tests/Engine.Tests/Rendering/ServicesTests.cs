@@ -71,6 +71,23 @@ public sealed class ServicesTests : IDisposable
         _ = frame;
     }
 
+    [Theory]
+    [InlineData("key 5 -1")]
+    [InlineData("key 5 4")]
+    [InlineData("key 5 Escape,Space")]
+    [InlineData("key 5 Escape|Space")]
+    public void InputScript_RefusesKeysThatAreNotOneKeyName_WithTheLineNumber(string line)
+    {
+        var warnings = new List<string>();
+        Debug.logMessageReceived += (t, m) => { if (t == LogType.Warning) warnings.Add(m); };
+        var script = InputScript.Parse(["# keys", line], windowHeight: 1280);
+        Assert.Single(warnings);
+        Assert.Contains("line 2", warnings[0], StringComparison.Ordinal);
+        Input.SetSource(script);
+        m_Host.RunFrames(6 - Time.frameCount);
+        foreach (var key in Enum.GetValues<KeyCode>()) Assert.False(Input.GetKey(key), key.ToString());
+    }
+
     public sealed class Overlay : Behaviour
     {
         public int clicks;
