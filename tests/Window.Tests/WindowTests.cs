@@ -84,6 +84,42 @@ public sealed class WindowTests
         Assert.True(finger, game.Transcript());
     }
 
+    private static string ScriptFile(string text)
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"coinpusher-script-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [SkippableFact]
+    public void AScriptedTap_ClicksAToolkitButton()
+    {
+        RequireDisplay();
+        string script = ScriptFile("tap 20 500 450 3\n"); // the ui-demo's "OPEN"
+        using var game = new GameProcess([.. s_Quick, "--scene", "ui-demo", "--frames", "60", "--debug", "--input-script", script]);
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)) == 0, game.Transcript());
+        File.Delete(script);
+        Assert.Contains("UT_ClickMessage open", game.Log(), StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void AScriptedTap_ClicksAMenuButton()
+    {
+        RequireDisplay();
+        string script = ScriptFile("tap 20 360 615 3\n"); // the menu's "game"
+        var t = Shoot("menu", 90, "menu-tapped", "--input-script", script);
+        File.Delete(script);
+        // The table's blue where the menu's buttons were: the game scene was loaded.
+        int blue = 0, all = 0;
+        for (int y = 1280 - 900; y < 1280 - 550; y += 4)
+            for (int x = 100; x < 620; x += 4, all++)
+            {
+                var c = t.GetPixel(x, y);
+                if (c.b > 0.45f && c.b > c.r + 0.2f && c.b > c.g + 0.2f) blue++;
+            }
+        Assert.True(blue > all / 5, $"only {blue} of {all} samples are the table's blue");
+    }
+
     [SkippableTheory]
     [InlineData(540, 960)]
     [InlineData(600, 800)]

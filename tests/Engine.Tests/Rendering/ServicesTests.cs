@@ -111,6 +111,30 @@ public sealed class ServicesTests : IDisposable
     }
 
     [Fact]
+    public void AScriptedTapOverARealMouse_ClicksAGuiButton_AndEndsFingerZeroWhereItPressed()
+    {
+        var overlay = new GameObject("debug").AddComponent<Overlay>();
+        int f = Time.frameCount + 1;
+        // The real mouse rests elsewhere in the window, as it does under a virtual display.
+        var real = new ScriptedInput().MoveTo(0, new Vector2(600, 100));
+        var script = new ScriptedInput().Tap(f + 2, new Vector2(50, 1250));
+        Input.SetSource(new MergedInput(real, script));
+        Touch? ended = null;
+        for (int i = 0; i < 10; i++)
+        {
+            m_Host.RunFrames(1);
+            if (Input.touchCount > 0 && Input.GetTouch(0).phase == TouchPhase.Ended) ended = Input.GetTouch(0);
+        }
+        Assert.Equal(1, overlay.clicks);
+        Assert.Equal(new Vector2(50, 1250), ended?.position);
+
+        // Once the real mouse moves, the pointer is the real one again.
+        real.MoveTo(Time.frameCount + 1, new Vector2(610, 100));
+        m_Host.RunFrames(2);
+        Assert.Equal(new Vector3(610, 100, 0), Input.mousePosition);
+    }
+
+    [Fact]
     public void CameraShake_FadesInAndOut_AndPutsTheCameraBack()
     {
         var cam = new GameObject("cam");
