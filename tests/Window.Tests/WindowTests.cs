@@ -84,6 +84,19 @@ public sealed class WindowTests
         Assert.True(finger, game.Transcript());
     }
 
+    [SkippableFact]
+    public void AStart_LeavesTheSoundLibrarysComplaintsOffTheTerminal()
+    {
+        RequireDisplay();
+        using var game = new GameProcess([.. s_Quick, "--scene", "render-probe", "--frames", "3"]);
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)) == 0, game.Transcript());
+        List<string> lines;
+        lock (game.output) lines = [.. game.output];
+        // Without a sound card: one line that says so; with one: none.
+        Assert.DoesNotContain(lines, l => l.Contains("ALSA", StringComparison.Ordinal));
+        Assert.True(lines.Count(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase)) <= 1, string.Join("\n", lines));
+    }
+
     private static string ScriptFile(string text)
     {
         string path = Path.Combine(Path.GetTempPath(), $"coinpusher-script-{Guid.NewGuid():N}.txt");

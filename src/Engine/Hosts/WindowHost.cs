@@ -38,6 +38,7 @@ public static class WindowHost
         if (options.vsync && options.frames is null) flags |= ConfigFlags.VSyncHint;
         if (options.msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
+        RaylibLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         int w = options.windowWidth ?? DesignWidth, h = options.windowHeight ?? DesignHeight;
         Raylib.InitWindow(w, h, Application.productName);
