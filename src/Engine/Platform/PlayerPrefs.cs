@@ -200,7 +200,12 @@ public static class PlayerPrefs
         s_Dirty = false;
         s_HeldBack = false;
         string path = filePath;
-        if (!File.Exists(path)) return;
+        if (!File.Exists(path))
+        {
+            // Only a previous generation: the current one was moved aside (or lost) before a new save.
+            if (File.Exists(PreviousPath(path))) RestorePrevious(path, $"{path} is missing");
+            return;
+        }
         if (TryRead(path, s_Values, out string reason)) return;
 
         s_Values.Clear();
@@ -213,6 +218,12 @@ public static class PlayerPrefs
             s_HeldBack = true;
             kept = $"it could not be moved aside ({moveError}), so it stays and saves are held back";
         }
+        RestorePrevious(path, $"{path} could not be read ({reason}); {kept}");
+    }
+
+    /// <summary>Loads the previous generation in place of the current one, with one error line that starts with <paramref name="what"/>.</summary>
+    private static void RestorePrevious(string path, string what)
+    {
         string prev = PreviousPath(path);
         string outcome;
         if (!File.Exists(prev)) outcome = "play starts from defaults";
@@ -229,7 +240,7 @@ public static class PlayerPrefs
             outcome = $"the previous save {prev} could not be read either ({prevReason}; moved to {prevAside}), so play starts from defaults";
         }
         // An error, not a warning: release builds log errors only, and a lost save must show in the log.
-        Debug.LogError($"PlayerPrefs: {path} could not be read ({reason}); {kept}; {outcome}");
+        Debug.LogError($"PlayerPrefs: {what}; {outcome}");
     }
 
     /// <summary>Reads a prefs file whole into <paramref name="into"/>; false with the reason if any part of it is not a valid entry.</summary>

@@ -212,6 +212,23 @@ public sealed class PlayerPrefsTests : IDisposable
     }
 
     [Fact]
+    public void ACrashAfterTheMoveAside_StillFindsThePreviousGeneration()
+    {
+        PlayerPrefs.SetInt("coins", 1);
+        PlayerPrefs.Save();
+        PlayerPrefs.SetInt("coins", 2);
+        PlayerPrefs.Save();
+        File.WriteAllText(PrefsFile, "{ damaged");
+        PlayerPrefs.UseFile(PrefsFile);
+        // The process dies before its next save: only the previous generation and the damaged file remain.
+        var errors = Errors();
+        PlayerPrefs.UseFile(PrefsFile);
+        Assert.Equal(1, PlayerPrefs.GetInt("coins"));
+        Assert.Single(errors);
+        Assert.Contains("missing", errors[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void WhenBothGenerationsAreUnreadable_BothAreKeptAside_AndPlayStartsFromDefaults()
     {
         string prev = PlayerPrefs.PreviousPath(PrefsFile);
