@@ -67,9 +67,9 @@ public class UT_PlaneAlign : Behaviour
         float rate = m_UT_UI_Camera?.m_Rate ?? 1f;
         float sw = Screen.width * rate, sh = Screen.height * rate;
         float bx = IsRate(m_AlignX) ? m_X * sw : m_X;
-        float x = (int)m_AlignX % 3 switch { 0 => bx - sw / 2f, 1 => bx, _ => sw / 2f - bx };
+        float x = ((int)m_AlignX % 3) switch { 0 => bx - sw / 2f, 1 => bx, _ => sw / 2f - bx };
         float by = IsRate(m_AlignY) ? m_Y * sh : m_Y;
-        float y = (int)m_AlignY % 3 switch { 0 => sh / 2f - by, 1 => -by, _ => by - sh / 2f };
+        float y = ((int)m_AlignY % 3) switch { 0 => sh / 2f - by, 1 => -by, _ => by - sh / 2f };
         Place(t, x, y);
     }
 
@@ -94,9 +94,9 @@ public class UT_PlaneAlign : Behaviour
             gh = m_UT_Plane.m_Scale.Y * pt.localScale.Y / 2f;
         }
         float bx = IsRate(m_AlignX) ? m_X * gw : m_X;
-        float x = (int)m_AlignX % 3 switch { 0 => bx - gw, 1 => bx, _ => gw - bx };
+        float x = ((int)m_AlignX % 3) switch { 0 => bx - gw, 1 => bx, _ => gw - bx };
         float by = IsRate(m_AlignY) ? m_Y * gh : m_Y;
-        float y = (int)m_AlignY % 3 switch { 0 => gh - by, 1 => by, _ => by - gh };
+        float y = ((int)m_AlignY % 3) switch { 0 => gh - by, 1 => by, _ => by - gh };
         Place(t, refPos.X + x, refPos.Y + y);
     }
 

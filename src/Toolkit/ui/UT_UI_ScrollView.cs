@@ -262,7 +262,9 @@ public class UT_UI_ScrollView : UT_UI_Base
                     Park(row);
                 }
             }
-            else if (h * (m_edIdx + 1) < -ry)
+            // At the first index below the view too: a strict test kept a row there and left the top
+            // row blank when the list came to rest exactly on a row boundary (at its start, after a bounce).
+            else if (h * (m_edIdx + 1) <= -ry)
             {
                 Park(row);
                 if (row.m_Idx >= 0 && row.m_Idx < m_Data.Count) UpdateItem(m_Data[row.m_Idx], row);
