@@ -30,7 +30,8 @@ public class USafeArea : Behaviour
     /// <summary>Recomputes the insets and places the groups.</summary>
     public void Apply()
     {
-        var scaler = canvasScaler ?? UT_UI_Camera.S;
+        // A camera of an unloaded scene is destroyed, not null: test it, do not just null-check it.
+        UT_UI_Camera? scaler = canvasScaler ? canvasScaler : UT_UI_Camera.S ? UT_UI_Camera.S : null;
         float refW = scaler?.m_DefaultWidth ?? Ui.DesignWidth, refH = scaler?.m_DefaultHeight ?? Ui.DesignHeight;
         var area = Screen.safeArea;
         float sw = Screen.width, sh = Screen.height;
