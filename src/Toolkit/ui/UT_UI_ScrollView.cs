@@ -155,7 +155,7 @@ public class UT_UI_ScrollView : UT_UI_Base
             if (m_CheckTouchArea)
             {
                 var cam = m_UICamera?.m_Camera;
-                if (!UT_Pointer.Hits(cam, m_BoxCollider, t.m_stPosition)) return;
+                if (!UT_Pointer.Hits(cam, m_BoxCollider, t.m_stPosition) || BehindPopup()) return;
                 m_CheckTouchArea = false;
             }
             if (t.m_DragBegin)
@@ -218,6 +218,16 @@ public class UT_UI_ScrollView : UT_UI_Base
         m_stIdx = m_ItemHeight > 0f ? Math.Clamp((int)((y - m_stPos) / m_ItemHeight), 0, maxSt) : 0;
         m_edIdx = (int)(m_ItemVisibleCount + m_stIdx);
         UpdateDummy();
+    }
+
+    /// <summary>
+    /// A popup is open and this list is not on it: the popup takes the touch, as the widget tree
+    /// does for every widget behind a popup (the list reads the touch manager, not the tree).
+    /// </summary>
+    private bool BehindPopup()
+    {
+        var top = UT_UI_Manager.TopPopup();
+        return top is not null && !transform.IsChildOf(top.transform);
     }
 
     /// <summary>Eases a list pulled past an end back to it; returns the new pivot y.</summary>
