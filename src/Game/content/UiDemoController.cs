@@ -24,6 +24,7 @@ public class UiDemoController : Behaviour
         Hook(m_Popup);
         Hook(m_Popup2);
         m_NextPop = Time.time + 0.5f;
+        Debug.Log("ui-demo: ready");
     }
 
     private void Hook(UT_UI_Dialog? popup)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using CoinPusher.Toolkit;
 
 namespace CoinPusher.Game;
@@ -29,10 +30,36 @@ public class UiDemoList : UT_UI_ScrollView
     /// <summary>Items added once the rows exist.</summary>
     public int m_InitialItems;
 
+    // For the log lines that window tests read: a drag moved the list, and where it last stood.
+    private bool m_Moving;
+    private float m_LastY;
+
     protected override void Start()
     {
         ScrollView_Start();
         Fill(m_InitialItems);
+        m_LastY = m_Pivot?.localPosition.Y ?? 0f;
+        Debug.Log(string.Format(CultureInfo.InvariantCulture, "ui-demo: list of {0} items, limits {1:F0}..{2:F0}", m_MaxItemCount, m_stPos, m_edPos));
+    }
+
+    protected override void Update()
+    {
+        ScrollView_Update();
+        if (m_Pivot is null) return;
+        float y = m_Pivot.localPosition.Y;
+        var tm = UT_TouchManager.S;
+        if (tm is not null && tm.m_TouchInfo.Length > 0 && tm.m_TouchInfo[0].m_DragEnd && m_Moving)
+            Debug.Log(string.Format(CultureInfo.InvariantCulture, "ui-demo: list released at {0:F0}", y));
+        if (y != m_LastY)
+        {
+            m_Moving = true;
+        }
+        else if (m_Moving && (tm is null || tm.m_TouchInfo.Length == 0 || !tm.m_TouchInfo[0].m_Down))
+        {
+            m_Moving = false;
+            Debug.Log(string.Format(CultureInfo.InvariantCulture, "ui-demo: list rests at {0:F0}, top item {1}", y, TopShown()));
+        }
+        m_LastY = y;
     }
 
     public override ItemInfo? CreateItem(int index, DummyInfo? row)
