@@ -91,7 +91,7 @@ public class UiDemoController : Behaviour
             UT_BlackScreen.Show(popup.transform);
             if (motion is not null) motion.PingPongPlay(false);
             else popup.transform.localPosition = new Vector3(0, 0, popup.transform.localPosition.Z);
-            Debug.Log("ui-demo: popup " + popup.name + " shown");
+            if (Debug.isDebugBuild) Debug.Log("ui-demo: popup " + popup.name + " shown");
         }
         else
         {
@@ -100,7 +100,7 @@ public class UiDemoController : Behaviour
             UT_BlackScreen.Hide(popup.transform);
             if (motion is not null) motion.PingPongPlay(true);
             else popup.gameObject.SetActive(false);
-            Debug.Log("ui-demo: popup " + popup.name + " hidden");
+            if (Debug.isDebugBuild) Debug.Log("ui-demo: popup " + popup.name + " hidden");
         }
     }
 

@@ -47,6 +47,8 @@ public class UiDemoList : UT_UI_ScrollView
         ScrollView_Update();
         if (m_Pivot is null) return;
         float y = m_Pivot.localPosition.Y;
+        // The log lines are for debug runs (the window test reads them); formatting them costs garbage.
+        if (!Debug.isDebugBuild) return;
         var tm = UT_TouchManager.S;
         if (tm is not null && tm.m_TouchInfo.Length > 0 && tm.m_TouchInfo[0].m_DragEnd && m_Moving)
             Debug.Log(string.Format(CultureInfo.InvariantCulture, "ui-demo: list released at {0:F0}", y));
