@@ -17,8 +17,8 @@ public static class UiDemoScene
     public const int ListItems = 100;
     public const float RowPitch = 90f;
     /// <summary>Centre of the list area, design units from the screen centre.</summary>
-    public static readonly Vector2 ListCentre = new(0, -245);
-    public static readonly Vector2 ListSize = new(600, 540);
+    public static readonly Vector2 ListCentre = new(0, -222);
+    public static readonly Vector2 ListSize = new(600, 600);
 
     // Depths: laid-out widgets step toward the camera from the far plane (10000), and what they
     // carry sits at or in front of them (local z 0 or less: anything behind the first would be

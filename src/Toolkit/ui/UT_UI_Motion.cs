@@ -166,7 +166,8 @@ public class UT_UI_Motion : Behaviour
 
     protected override void Update()
     {
-        m_DeltaTime = m_UseVistaTimer ? Time.deltaTime : UT_Timer.S?.m_Rate ?? Time.unscaledDeltaTime;
+        // A timer of an unloaded scene is destroyed, not null.
+        m_DeltaTime = m_UseVistaTimer ? Time.deltaTime : UT_Timer.S ? UT_Timer.S!.m_Rate : Time.unscaledDeltaTime;
         if (m_PlayAutomatically)
         {
             m_PlayAutomatically = false;

@@ -248,45 +248,63 @@ public class UT_UI_ScrollView : UT_UI_Base
         return y;
     }
 
-    /// <summary>Rows that scrolled out above take the next item below; rows out below move above the first.</summary>
+    /// <summary>
+    /// Recycling: the rows hold the items from m_stIdx on, one each, so everything in view has its
+    /// row. A row whose item has left that window takes an item of the window that no row holds and
+    /// is filled with it; rows left over (a list shorter than its rows) are parked above the first
+    /// row. Rows that keep their item are not touched, so a frame without scrolling changes nothing.
+    /// </summary>
+    /// <remarks>
+    /// Deviation, on purpose: rows are no longer moved one at a time to just past the last row or
+    /// just before the first. That rule let a row drift up by one item every frame once the list
+    /// rested at its end with a spare row (an area that is not a whole number of rows), keeping its
+    /// old content under a new item number, and on the way back left the top row blank.
+    /// </remarks>
     public void UpdateDummy()
     {
         if (m_Data.Count == 0) return;
-        float h = m_ItemHeight;
+        int first = m_stIdx, last = Math.Min(m_stIdx + m_DummyItems.Count - 1, m_Data.Count - 1);
+        for (int idx = first; idx <= last; idx++)
+        {
+            if (FindItem(idx) is not null) continue;
+            var row = FreeRow(first, last);
+            if (row is null) break;
+            Place(row, idx);
+        }
+        // Leftover rows (fewer items than rows): parked above the first row, outside the window.
         for (int i = 0; i < m_DummyItems.Count; i++)
         {
             var row = m_DummyItems[i];
-            if (row.m_Transform is null) continue;
-            float ry = row.m_Transform.localPosition.Y;
-            if (h * m_stIdx > -ry)
-            {
-                int idx = GetMaxIdx() + 1;
-                if (idx >= 0 && idx < m_Data.Count)
-                {
-                    row.m_Idx = idx;
-                    row.m_Transform.localPosition = new Vector3(0f, -h * idx, 0f);
-                    UpdateItem(m_Data[idx], row);
-                }
-                else
-                {
-                    Park(row);
-                }
-            }
-            // At the first index below the view too: a strict test kept a row there and left the top
-            // row blank when the list came to rest exactly on a row boundary (at its start, after a bounce).
-            else if (h * (m_edIdx + 1) <= -ry)
-            {
-                Park(row);
-                if (row.m_Idx >= 0 && row.m_Idx < m_Data.Count) UpdateItem(m_Data[row.m_Idx], row);
-            }
+            if ((row.m_Idx < first || row.m_Idx > last) && row.m_Idx != -1) Park(row);
         }
     }
 
+    /// <summary>A row whose item is outside [first, last] (parked rows included), or none.</summary>
+    private DummyInfo? FreeRow(int first, int last)
+    {
+        for (int i = 0; i < m_DummyItems.Count; i++)
+        {
+            var row = m_DummyItems[i];
+            if (row.m_Transform is not null && (row.m_Idx < first || row.m_Idx > last)) return row;
+        }
+        return null;
+    }
+
+    private void Place(DummyInfo row, int idx)
+    {
+        row.m_Idx = idx;
+        if (!row.m_Transform!.gameObject.activeSelf) row.m_Transform.gameObject.SetActive(true);
+        row.m_Transform!.localPosition = new Vector3(0f, -m_ItemHeight * idx, 0f);
+        UpdateItem(m_Data[idx], row);
+    }
+
+    /// <summary>Parks the row (index -1) just above the first row shown, hidden: it holds no item.</summary>
     private void Park(DummyInfo row)
     {
-        int idx = GetMinIdx() - 1;
-        row.m_Idx = idx;
-        row.m_Transform!.localPosition = new Vector3(0f, -m_ItemHeight * idx, 0f);
+        row.m_Idx = -1;
+        if (row.m_Transform is null) return;
+        row.m_Transform.localPosition = new Vector3(0f, -m_ItemHeight * (m_stIdx - 1), 0f);
+        if (row.m_Transform.gameObject.activeSelf) row.m_Transform.gameObject.SetActive(false);
     }
 
     /// <summary>Gives the rows consecutive items from m_stIdx and refills them.</summary>
@@ -296,11 +314,7 @@ public class UT_UI_ScrollView : UT_UI_Base
         {
             var row = m_DummyItems[i];
             row.m_Idx = m_stIdx + i;
-            if (row.m_Idx < m_Data.Count && row.m_Transform is not null)
-            {
-                row.m_Transform.localPosition = new Vector3(0f, -m_ItemHeight * row.m_Idx, 0f);
-                UpdateItem(m_Data[row.m_Idx], row);
-            }
+            if (row.m_Idx < m_Data.Count && row.m_Transform is not null) Place(row, row.m_Idx);
         }
         for (int i = 0; i < m_DummyItems.Count; i++)
         {

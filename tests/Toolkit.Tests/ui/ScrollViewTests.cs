@@ -33,13 +33,13 @@ public sealed class ScrollViewTests : IDisposable
     public void Dispose() => m_Ui.Dispose();
 
     /// <summary>A 600 x 600 list area at the screen centre, rows 100 apart (6 in view, 7 rows), pivot at the area's top row.</summary>
-    private void Start(int items, bool gesture = false)
+    private void Start(int items, bool gesture = false, float areaHeight = 600f)
     {
         m_Ui.With(w =>
         {
             if (gesture) UiFixture.Node(w, "gesture", Vector3.Zero).AddComponent<UT_Gesture>();
             var go = UiFixture.Node(w, "list", Vector3.Zero);
-            go.AddComponent<BoxCollider>().size = new Vector3(600, 600, 1);
+            go.AddComponent<BoxCollider>().size = new Vector3(600, areaHeight, 1);
             var pivot = UiFixture.Node(go.transform, "pivot", new Vector3(0, 250, -1));
             m_List = go.AddComponent<NumberList>();
             m_List.m_Pivot = pivot.transform;
@@ -100,6 +100,29 @@ public sealed class ScrollViewTests : IDisposable
         // The same seven row objects throughout, still under the pivot.
         Assert.Equal(rowObjects, m_List.m_DummyItems.Select(r => r.m_Transform));
         Assert.Equal(7, m_List.m_Pivot!.childCount);
+    }
+
+    [Fact]
+    public void AfterRestingAtTheEnd_EveryRowThatScrollsBackIntoView_ShowsItsOwnItem()
+    {
+        // 6.5 rows fit: eight rows, one more than the last screenful needs.
+        Start(100, areaHeight: 650f);
+        Assert.Equal(8, m_List.m_DummyItems.Count);
+        RunTo(Drag(5, 0, -300, 10500));
+        m_Ui.host.RunSeconds(2);
+        Assert.Equal(93, m_List.m_stIdx);
+        AssertRowsMatchTheView();
+        // Back toward the start in small steps, checking every frame on the way.
+        var input = m_Ui.input.Press(Time.frameCount + 2, UiFixture.Screen(0, 250));
+        int f = Time.frameCount + 3;
+        for (int i = 1; i <= 200; i++) input.MoveTo(f + i, UiFixture.Screen(0, 250 - 50 * i));
+        input.Release(f + 202);
+        for (int i = 0; i < 210; i++)
+        {
+            m_Ui.host.RunFrames(1);
+            AssertRowsMatchTheView();
+        }
+        Assert.Equal(0, m_List.m_stIdx);
     }
 
     [Fact]
