@@ -3,8 +3,14 @@ namespace CoinPusher.Toolkit.Tests;
 public sealed class BackKeyTests : IDisposable
 {
     private readonly UiFixture m_Ui = new();
+    // The application services lower the log level outside debug builds; later tests must not inherit that.
+    private readonly LogType m_Filter = Debug.filterLevel;
 
-    public void Dispose() => m_Ui.Dispose();
+    public void Dispose()
+    {
+        Debug.filterLevel = m_Filter;
+        m_Ui.Dispose();
+    }
 
     /// <summary>Counts back-key presses that reach the scene.</summary>
     private sealed class SceneBack : Behaviour

@@ -4,9 +4,11 @@ namespace CoinPusher.Toolkit.Tests;
 public sealed class SceneComponentTests : IDisposable
 {
     private readonly HeadlessHost m_Host = new();
+    private readonly LogType m_Filter = Debug.filterLevel;
 
     public void Dispose()
     {
+        Debug.filterLevel = m_Filter;
         Debug.isDebugBuild = false;
         m_Host.Dispose();
     }
