@@ -43,7 +43,7 @@ public static class UiDemoScene
         safe.gameUI = hud;
         safe.topButtons = top;
 
-        Ui.Label(hud, "title", "text_white", "UI DEMO", new Vector3(0, 590, DecorZ), 1.1f);
+        RenderedTitle(hud, "UI DEMO");
         Pin(top, "pin_tl", items, UT_PlaneAlign.BoxAlignX.PixelLeft, UT_PlaneAlign.BoxAlignY.PixelTop);
         Pin(top, "pin_tr", items, UT_PlaneAlign.BoxAlignX.PixelRight, UT_PlaneAlign.BoxAlignY.PixelTop);
         Pin(w, "pin_bl", items, UT_PlaneAlign.BoxAlignX.PixelLeft, UT_PlaneAlign.BoxAlignY.PixelBottom);
@@ -80,6 +80,57 @@ public static class UiDemoScene
         demo.m_Popup = popup;
         demo.m_Popup2 = popup2;
         demo.m_Ring = stars;
+    }
+
+    /// <summary>Layer of what render-once cameras draw into textures; no other camera sees it.</summary>
+    public const int TextureLayer = 6;
+
+    /// <summary>
+    /// The title, drawn once into a texture (with a drop shadow) by a render-once camera far off to
+    /// the side, and shown by a plane.
+    /// </summary>
+    private static void RenderedTitle(Transform hud, string text)
+    {
+        const int w = 320, h = 80;
+        var rtt = new RenderTexture(w, h) { name = "title_rtt" };
+        var source = new GameObject("title_text") { layer = TextureLayer };
+        source.transform.position = new Vector3(20000f, 0f, 0f);
+        var camGo = new GameObject("title_camera") { layer = TextureLayer };
+        camGo.transform.SetParent(source.transform, false);
+        camGo.transform.localPosition = new Vector3(0f, 0f, -100f);
+        var cam = camGo.AddComponent<Camera>();
+        cam.enabled = false;
+        cam.orthographic = true;
+        cam.orthographicSize = h / 2f;
+        cam.nearClipPlane = 1f;
+        cam.farClipPlane = 200f;
+        cam.cullingMask = 1 << TextureLayer;
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = new Color(0f, 0f, 0f, 0f);
+        cam.targetTexture = rtt;
+        var dftext = source.AddComponent<UT_DFText>();
+        dftext.m_Type = UT_DFText.STYPE.Simple;
+        dftext.m_RTT = rtt;
+        dftext.m_RTT_Width = w;
+        dftext.m_RTT_Height = h;
+        dftext.m_ShadowDistance = 4f;
+        dftext.m_Text = text;
+        var shadow = Ui.Label(source.transform, "shadow", "text_white", "", new Vector3(3f, -dftext.m_ShadowDistance, 1f), 1.1f);
+        shadow.gameObject.layer = TextureLayer;
+        shadow.m_Color = new Color(0.05f, 0.08f, 0.25f, 0.6f);
+        var label = Ui.Label(source.transform, "text", "text_white", "", Vector3.Zero, 1.1f);
+        label.gameObject.layer = TextureLayer;
+        dftext.m_TextMeshs.Add(shadow);
+        dftext.m_TextMeshs.Add(label);
+
+        var go = Ui.Child(hud, "title", new Vector3(0, 585, DecorZ));
+        go.AddComponent<MeshFilter>();
+        go.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find(UT_AtlasData.ShaderName)) { name = "title", mainTexture = rtt };
+        var plane = go.AddComponent<UT_Plane>();
+        plane.m_AutoSize = false;
+        plane.m_FaceType = UT_Plane.FACETYPE.UI;
+        plane.m_Scale = new Vector3(w, h, 1f);
+        dftext.m_UT_Plane = plane;
     }
 
     private static void Letterbox(UiRoot root)
