@@ -10,7 +10,7 @@ public sealed class CommandLineTests
     {
         var (o, error) = CommandLine.Parse(["--scene", "game", "--seed", "7", "--data-dir", "d", "--platform", "ios", "--debug",
             "--time-scale", "2.5", "--frames", "120", "--screenshot", "s.png", "--msaa", "off", "--shadows", "off", "--no-vsync",
-            "--window", "360x640", "--input-script", "in.txt", "--offline"]);
+            "--window", "360x640", "--input-script", "in.txt", "--offline", "--safe-area", "80,20,0,10"]);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal("game", o!.startScene);
@@ -27,6 +27,7 @@ public sealed class CommandLineTests
         Assert.Equal((360, 640), (o.windowWidth, o.windowHeight));
         Assert.Equal("in.txt", o.inputScript);
         Assert.True(o.offline);
+        Assert.Equal(new Vector4(80, 20, 0, 10), o.safeAreaInsets);
     }
 
     [Fact]
@@ -54,6 +55,9 @@ public sealed class CommandLineTests
     [InlineData("--screenshot", "s.png")]
     [InlineData("--scene")]
     [InlineData("--bogus")]
+    [InlineData("--safe-area", "80,0,0")]
+    [InlineData("--safe-area", "80,0,0,-1")]
+    [InlineData("--safe-area", "a,b,c,d")]
     public void BadOptions_AreRefusedWithAReason(params string[] args)
     {
         var (o, error) = CommandLine.Parse(args);
