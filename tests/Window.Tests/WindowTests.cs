@@ -108,7 +108,7 @@ public sealed class WindowTests
     public void AScriptedTap_ClicksAToolkitButton()
     {
         RequireDisplay();
-        string script = ScriptFile("tap 20 500 450 3\n"); // the ui-demo's "OPEN"
+        string script = ScriptFile("tap 20 605 168 3\n"); // the ui-demo's "OPEN"
         using var game = new GameProcess([.. s_Quick, "--scene", "ui-demo", "--frames", "60", "--debug", "--input-script", script]);
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)) == 0, game.Transcript());
         File.Delete(script);
