@@ -49,7 +49,19 @@ internal static class Catalog
             markers.Add(MarkerArt.Exp(text, n));
         }
 
-        return new[] { new AtlasSpec("ui_items", items), new AtlasSpec("ui_markers", markers) };
+        var level = new List<Sprite>
+        {
+            new("level_bar", HudArt.BarWidth, HudArt.BarHeight, HudArt.BarFrame),
+            new("level_bar_fill", HudArt.FillWidth, HudArt.FillHeight, HudArt.BarFill),
+            new("level_bar_cap", HudArt.CapSize, HudArt.CapSize, HudArt.BarCap),
+            new("level_badge", HudArt.BadgeSize, HudArt.BadgeSize, HudArt.Badge),
+            new("freecoin_clock", HudArt.ClockSize, HudArt.ClockSize, HudArt.Clock),
+            new("buff_coin_x2", HudArt.BuffSize, HudArt.BuffSize, HudArt.CoinX2),
+            new("buff_exp_x2", HudArt.BuffSize, HudArt.BuffSize, HudArt.ExpX2),
+            new("buff_wall", HudArt.BuffSize, HudArt.BuffSize, HudArt.Wall),
+        };
+
+        return new[] { new AtlasSpec("ui_items", items), new AtlasSpec("ui_markers", markers), new AtlasSpec("ui_level", level) };
     }
 
     public static IReadOnlyList<BitmapFontSpec> Fonts { get; } = new[]
