@@ -107,7 +107,8 @@ public static class PlayFieldEffects
         var body = go.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;
-        body.interpolation = RigidbodyInterpolation.Interpolate;
+        // Not interpolated: the wall's stops at the top and the bottom are set on its transform, and must hold.
+        body.interpolation = RigidbodyInterpolation.None;
         var wall = go.AddComponent<U_Wall>();
         wall.m_LimitY = w.limitY;
         wall.m_MoveSpeed = w.moveSpeed;
