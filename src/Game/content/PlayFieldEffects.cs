@@ -37,6 +37,9 @@ public static class PlayFieldEffects
         go.SetActive(true);
 
         Wall(tuning);
+        // A blast throws coins far over the front edge, past the edge's own zone: they are earned all the same.
+        var t = tuning.table;
+        Zone(new GameObject("Blast catch").transform, "CoinZone_Front", new Vector3(0f, -4f, -36f), new Vector3(t.width + 40f, 4f, 48f), GameScene.FrontLayer);
     }
 
     private static void Levels(U_LevelInfo info, GameTuning.LevelValues v)
