@@ -11,28 +11,8 @@ public sealed class BlastEffect : Behaviour
 {
     /// <summary>Seconds until the object is removed.</summary>
     public float m_Life = 3f;
-    /// <summary>Seconds of the flash.</summary>
-    public float m_FlashTime = 0.35f;
-    public Transform? m_Flash;
-    public MeshRenderer? m_FlashRenderer;
-    private float m_Age;
 
     protected override void Start() => Destroy(gameObject, m_Life);
-
-    protected override void Update()
-    {
-        m_Age += Time.deltaTime;
-        if (!m_Flash) return;
-        float t = m_Age / m_FlashTime;
-        if (t >= 1f)
-        {
-            if (m_Flash!.gameObject.activeSelf) m_Flash.gameObject.SetActive(false);
-            return;
-        }
-        float s = 2f + 9f * MathF.Sqrt(t);
-        m_Flash!.localScale = new Vector3(s, s, s);
-        if (m_FlashRenderer) m_FlashRenderer!.sharedMaterial!.color = new Color(1f, 0.9f, 0.7f, 1f - t);
-    }
 
     /// <summary>The blast's template; its materials are made once and shared by every blast.</summary>
     public static ObjectTemplate Template()
@@ -40,32 +20,48 @@ public sealed class BlastEffect : Behaviour
         var dot = ParticleSystemRenderer.defaultMaterial.mainTexture;
         var additive = new Material(Shader.Find("Particles/Additive")) { mainTexture = dot, name = "Blast-Additive" };
         var smoke = new Material(Shader.Find("Particles/Alpha Blended")) { mainTexture = dot, name = "Blast-Smoke" };
-        var sphere = MeshBuilder.Sphere(0.5f, 20, 12, "Flash");
         return new ObjectTemplate("Explosion", () =>
         {
             var go = new GameObject("Explosion");
-            var blast = go.AddComponent<BlastEffect>();
-            // Each flash fades on its own, so each has its own material.
-            var flashMat = new Material(Shader.Find("UI/Additive")) { mainTexture = dot, color = new Color(1f, 0.9f, 0.7f, 1f) };
-            var flash = Part(go.transform, "Flash", sphere, flashMat, new Vector3(0f, 1f, 0f));
-            var fr = flash.GetComponent<MeshRenderer>()!;
-            fr.castShadows = false;
-            fr.receiveShadows = false;
-            blast.m_Flash = flash.transform;
-            blast.m_FlashRenderer = fr;
+            go.AddComponent<BlastEffect>();
+            // The flash: a few huge soft sprites that swell and fade within a third of a second.
+            var flash = Emitter(go.transform, "Flash", additive, new Vector3(0f, 1.5f, 0f));
+            flash.shapeRadius = 0.1f;
+            flash.startSpeed = Vector2.Zero;
+            flash.startLifetime = new Vector2(0.25f, 0.35f);
+            flash.startSize = new Vector2(14f, 20f);
+            flash.startColor = new Color(1f, 0.95f, 0.8f, 1f);
+            flash.startColorAlt = new Color(1f, 0.8f, 0.5f, 1f);
+            flash.bursts = [new ParticleBurst(0f, 3)];
+            flash.colorOverLifetime = Gradient.Between(Color.white, new Color(1f, 0.6f, 0.3f, 0f));
+            flash.sizeOverLifetime = AnimationCurve.Linear(0f, 0.5f, 1f, 1.3f);
 
-            var fire = Emitter(go.transform, "Fire", additive, new Vector3(0f, 0.8f, 0f));
+            // The fireball is blended, not added, so it reads as flame on the pale felt and gold.
+            var fire = Emitter(go.transform, "Fire", smoke, new Vector3(0f, 0.8f, 0f));
             fire.shape = ParticleShape.Sphere;
-            fire.shapeRadius = 1f;
-            fire.startSpeed = new Vector2(4f, 12f);
-            fire.startLifetime = new Vector2(0.3f, 0.75f);
-            fire.startSize = new Vector2(2f, 4f);
-            fire.startColor = new Color(1f, 0.85f, 0.3f, 1f);
-            fire.startColorAlt = new Color(1f, 0.35f, 0.05f, 1f);
+            fire.shapeRadius = 1.2f;
+            fire.startSpeed = new Vector2(5f, 14f);
+            fire.startLifetime = new Vector2(0.35f, 0.8f);
+            fire.startSize = new Vector2(3f, 6f);
+            fire.startColor = new Color(1f, 0.8f, 0.2f, 1f);
+            fire.startColorAlt = new Color(1f, 0.3f, 0.02f, 1f);
             fire.drag = 3f;
+            fire.startSpin = new Vector2(30f, 120f);
             fire.bursts = [new ParticleBurst(0f, 70)];
-            fire.colorOverLifetime = Fade(new Color(1f, 1f, 1f, 1f), new Color(1f, 0.4f, 0.1f, 0f));
-            fire.sizeOverLifetime = AnimationCurve.Linear(0f, 0.7f, 1f, 1.4f);
+            fire.colorOverLifetime = Gradient.Between(new Color(1f, 1f, 1f, 1f), new Color(0.5f, 0.2f, 0.1f, 0f));
+            fire.sizeOverLifetime = AnimationCurve.Linear(0f, 0.7f, 1f, 1.5f);
+
+            var core = Emitter(go.transform, "Core", additive, new Vector3(0f, 1f, 0f));
+            core.shape = ParticleShape.Sphere;
+            core.shapeRadius = 0.8f;
+            core.startSpeed = new Vector2(2f, 6f);
+            core.startLifetime = new Vector2(0.2f, 0.45f);
+            core.startSize = new Vector2(4f, 7f);
+            core.startColor = new Color(1f, 0.95f, 0.7f, 1f);
+            core.startColorAlt = new Color(1f, 0.7f, 0.3f, 1f);
+            core.drag = 4f;
+            core.bursts = [new ParticleBurst(0f, 30)];
+            core.colorOverLifetime = Gradient.Between(Color.white, new Color(1f, 0.5f, 0.2f, 0f));
 
             var sparks = Emitter(go.transform, "Sparks", additive, new Vector3(0f, 0.5f, 0f));
             sparks.shapeAngle = 70f;
@@ -88,8 +84,8 @@ public sealed class BlastEffect : Behaviour
             cloud.startSpeed = new Vector2(1.5f, 5f);
             cloud.startLifetime = new Vector2(1.4f, 2.3f);
             cloud.startSize = new Vector2(3f, 5.5f);
-            cloud.startColor = new Color(0.35f, 0.33f, 0.32f, 0.75f);
-            cloud.startColorAlt = new Color(0.6f, 0.58f, 0.55f, 0.6f);
+            cloud.startColor = new Color(0.25f, 0.23f, 0.22f, 0.85f);
+            cloud.startColorAlt = new Color(0.5f, 0.48f, 0.45f, 0.7f);
             cloud.gravityModifier = -0.12f;
             cloud.drag = 1.5f;
             cloud.startSpin = new Vector2(20f, 60f);

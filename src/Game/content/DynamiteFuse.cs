@@ -8,7 +8,7 @@ namespace CoinPusher.Game;
 /// </summary>
 public sealed class DynamiteFuse : Behaviour
 {
-    public const float Length = 0.9f;
+    public const float Length = 1.3f;
     /// <summary>Scaled along its local y from 1 (whole fuse) to 0 (burnt down).</summary>
     public Transform? m_Pivot;
     /// <summary>The glowing tip, moved to the fuse's end.</summary>
@@ -36,25 +36,25 @@ public sealed class DynamiteFuse : Behaviour
         m_Tip.localScale = new Vector3(flicker, flicker / left, flicker);
     }
 
-    /// <summary>Adds a burning fuse at the end of the sticks of <paramref name="look"/>.</summary>
+    /// <summary>Adds a burning fuse at the end of the sticks of <paramref name="look"/> that faces the player once the stick is set down turned by 90 degrees.</summary>
     public static DynamiteFuse Build(GameObject go, Transform look, Material cord, Material glow, Material sparks)
     {
         var fuse = go.AddComponent<DynamiteFuse>();
-        var pivot = Node("fuse", look, new Vector3(-1.46f, 0.075f, 0f), new Vector3(0f, 0f, 60f)).transform;
+        var pivot = Node("fuse", look, new Vector3(1.45f, 0.1f, 0f), new Vector3(0f, 0f, -30f)).transform;
         Part(pivot, "cord", MeshBuilder.Cylinder(0.06f, Length, 6), cord, new Vector3(0f, Length / 2f, 0f));
-        var tip = Part(pivot, "tip", MeshBuilder.Sphere(0.16f, 10, 8), glow, new Vector3(0f, Length, 0f));
+        var tip = Part(pivot, "tip", MeshBuilder.Sphere(0.22f, 10, 8), glow, new Vector3(0f, Length, 0f));
         var tr = tip.GetComponent<MeshRenderer>()!;
         tr.castShadows = false;
         var sparksRenderer = tip.AddComponent<ParticleSystemRenderer>();
         var ps = tip.AddComponent<ParticleSystem>();
         ps.loop = true;
         ps.playOnAwake = true;
-        ps.rateOverTime = 45f;
+        ps.rateOverTime = 70f;
         ps.shapeAngle = 50f;
         ps.shapeRadius = 0.05f;
         ps.startSpeed = new Vector2(1.5f, 4f);
         ps.startLifetime = new Vector2(0.15f, 0.4f);
-        ps.startSize = new Vector2(0.12f, 0.3f);
+        ps.startSize = new Vector2(0.2f, 0.5f);
         ps.startColor = new Color(1f, 1f, 0.7f, 1f);
         ps.startColorAlt = new Color(1f, 0.55f, 0.1f, 1f);
         ps.gravityModifier = 0.6f;
