@@ -4,15 +4,33 @@ namespace CoinPusher.Game;
 
 /// <summary>
 /// The dynamite's blast as seen: a white-hot flash that swells and fades, a ball of fire, a spray of
-/// sparks and a slow cloud of smoke, all from the engine's particles. It removes itself when the
-/// smoke has gone.
+/// sparks and a slow cloud of smoke, all from the engine's particles. When the smoke has gone it
+/// hides itself, and the dynamite shows it again for its next blast.
 /// </summary>
 public sealed class BlastEffect : Behaviour
 {
-    /// <summary>Seconds until the object is removed.</summary>
+    /// <summary>Seconds until the effect is over and its object put away for the next blast.</summary>
     public float m_Life = 3f;
+    private ParticleSystem[] m_Systems = [];
+    private float m_End;
 
-    protected override void Start() => Destroy(gameObject, m_Life);
+    protected override void Awake() => m_Systems = GetComponentsInChildren<ParticleSystem>(true);
+
+    // Each showing starts every part afresh.
+    protected override void OnEnable()
+    {
+        m_End = Time.time + m_Life;
+        foreach (var ps in m_Systems)
+        {
+            ps.Clear(false);
+            ps.Play(false);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (Time.time >= m_End) gameObject.SetActive(false);
+    }
 
     /// <summary>The blast's template; its materials are made once and shared by every blast.</summary>
     public static ObjectTemplate Template()

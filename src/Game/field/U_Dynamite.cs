@@ -17,6 +17,8 @@ public class U_Dynamite : GPoolBase
     private float m_Time;
     // Lit when handed out; a preloaded stick waiting in the pool never blasts.
     private bool m_Lit;
+    // This stick's last blast effect.
+    private GameObject? m_Effect;
 
     /// <summary>Seconds of fuse left.</summary>
     public float timeLeft => MathF.Max(0f, m_Time - Time.time);
@@ -44,12 +46,15 @@ public class U_Dynamite : GPoolBase
         var at = transform.position;
         if (m_ExplosionMold is not null)
         {
-            var effect = Instantiate(m_ExplosionMold);
+            // Made from the template once; a finished one (it hides itself) is shown again.
+            if (!m_Effect || m_Effect!.activeSelf) m_Effect = Instantiate(m_ExplosionMold);
+            var effect = m_Effect!;
             int floor = LayerMask.NameToLayer("Floor");
             // The effect sits on whatever floor lies below, wherever the stick was dropped from.
             if (floor >= 0 && Physics.Raycast(new Ray(at, -Vector3.UnitY), out var hit, 1000f, 1 << floor))
                 at = new Vector3(at.X, hit.point.Y + 0.05f, at.Z);
             effect.transform.position = at;
+            effect.SetActive(true);
         }
         if (UT_Sound.S) UT_Sound.S!.PlaySFX("explosion");
         Pool_Release();
