@@ -78,9 +78,9 @@ public static class PlayFieldEffects
     }
 
     /// <summary>
-    /// One kinematic body of three pieces, flush with the front edge and the open side stretches, so a
-    /// coin lying across its slot is tipped back onto the table as it rises. Fully down, its top lies
-    /// just below the table top.
+    /// One kinematic body of three pieces in a slot along the front edge and the open side stretches,
+    /// so a coin lying across the slot is tipped back onto the table as it rises. Fully down, its top
+    /// lies just below the table top.
     /// </summary>
     private static void Wall(GameTuning tuning)
     {
@@ -91,11 +91,14 @@ public static class PlayFieldEffects
         for (int l = 0; l < 32; l++)
             if (l != coin) Physics.IgnoreLayerCollision(WallLayer, l);
 
-        // A hair inside the table's faces, so that the sunk glass never shows through them.
-        const float inset = 0.05f;
-        float half = t.width / 2f - inset, th = w.thickness;
+        // It stands just outside the table's edges: a coin overhanging an edge (its centre is on the table)
+        // is lifted by its outer rim and tips back inward.
+        const float gap = 0.02f;
+        float half = t.width / 2f, th = w.thickness;
         float front = w.limitY + 0.2f, side = MathF.Max(front, w.sideHeight);
-        float sideLen = t.sideGuardFrontZ + 1f;
+        float sideLen = t.sideGuardFrontZ + 1f + th + gap;
+        float sideZ = (t.sideGuardFrontZ + 1f - th - gap) / 2f;
+        float outer = half + gap + th;
         var glass = Lit(new Color(0.55f, 0.75f, 0.95f, 0.45f), 0.2f, 0.9f, 0.5f);
         glass.shader = Shader.Find("CoinPusher/LitTransparent");
         var brass = Metal(new Color(0.86f, 0.7f, 0.38f), 0.8f);
@@ -104,9 +107,9 @@ public static class PlayFieldEffects
         var go = new GameObject("Wall");
         go.layer = WallLayer;
         go.transform.position = new Vector3(0f, -0.02f, 0f);
-        Piece(go, "front", new Vector3(0f, 0f, inset + th / 2f), new Vector3(2f * half, front, th), glass, brass);
+        Piece(go, "front", new Vector3(0f, 0f, -gap - th / 2f), new Vector3(2f * outer, front, th), glass, brass);
         for (int s = -1; s <= 1; s += 2)
-            Piece(go, "side", new Vector3(s * (half - th / 2f), 0f, sideLen / 2f), new Vector3(th, side, sideLen), glass, brass);
+            Piece(go, "side", new Vector3(s * (half + gap + th / 2f), 0f, sideZ), new Vector3(th, side, sideLen), glass, brass);
         var body = go.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;
@@ -116,11 +119,12 @@ public static class PlayFieldEffects
         wall.m_LimitY = w.limitY;
         wall.m_MoveSpeed = w.moveSpeed;
 
-        // Under the table the wall sinks into a dark housing, not into the open air below the edge.
+        // Sunk, the wall hides in a dark sleeve below the table top.
         var root = new GameObject("Wall housing").transform;
-        Part(root, "front", MeshBuilder.Box(new Vector3(t.width + 0.2f, side, th + 0.3f)), dark, new Vector3(0f, -2f - side / 2f, inset + th / 2f));
+        float sleeve = side + 0.1f;
+        Part(root, "front", MeshBuilder.Box(new Vector3(2f * outer + 0.04f, sleeve, th + 0.04f)), dark, new Vector3(0f, -0.04f - sleeve / 2f, -gap - th / 2f));
         for (int s = -1; s <= 1; s += 2)
-            Part(root, "side", MeshBuilder.Box(new Vector3(th + 0.3f, side, sideLen)), dark, new Vector3(s * (half - th / 2f), -2f - side / 2f, sideLen / 2f));
+            Part(root, "side", MeshBuilder.Box(new Vector3(th + 0.04f, sleeve, sideLen)), dark, new Vector3(s * (half + gap + th / 2f), -0.04f - sleeve / 2f, sideZ));
     }
 
     // A piece whose local origin is its top: a glass panel under a brass rail, with a fitting collider.

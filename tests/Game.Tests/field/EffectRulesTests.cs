@@ -183,4 +183,62 @@ public sealed class EffectRulesTests
         Assert.Equal(2, f.pool.GetINFO("Event_Plus1Coin")!.m_Clones.Count);
         Assert.Equal(coins, f.info.m_Coin);
     }
+
+    [Fact]
+    public void CoinsAcrossTheSlot_AreTippedBackOntoTheTable_NeitherLaunchedNorTrapped()
+    {
+        using var f = new GameSceneFixture(firstStart: false);
+        var w = U_Wall.S!;
+        var t = GameTuning.Load().table;
+        var coins = new List<U_Coin>();
+        // Across the front slot, and across the side slots of the open stretch.
+        for (int i = 0; i < 6; i++) coins.Add(Place(f, new Vector3(-12.5f + i * 5f, 0.3f, 1.0f)));
+        for (int s = -1; s <= 1; s += 2)
+            for (int i = 0; i < 3; i++) coins.Add(Place(f, new Vector3(s * (t.width / 2f - 0.9f), 0.3f, 2.5f + i * 3.2f)));
+        f.info.SetPause(true, false);
+        f.Seconds(1.5);
+        Assert.All(coins, c => Assert.True(c.checkZone));
+        w.Show(2f);
+        float topSpeed = 0f;
+        Assert.True(f.host.RunUntil(() =>
+        {
+            foreach (var c in coins) topSpeed = MathF.Max(topSpeed, c.rb!.velocity.Y);
+            return w.m_State == 2;
+        }, 3));
+        f.Seconds(1);
+        Assert.InRange(topSpeed, 0f, 6f);
+        foreach (var c in coins)
+        {
+            var p = c.transform.position;
+            // Back on the table inside the wall, flat or leaning on the glass: not riding its top, not over the edge.
+            Assert.True(c.checkZone, $"{c.name} left the table at {p}");
+            Assert.InRange(p.Y, 0f, t.coinRadius + 0.1f);
+        }
+        Assert.True(f.host.RunUntil(() => w.m_State == 0, 5));
+        f.Seconds(1);
+        Assert.All(coins, c => Assert.True(c.transform.position.Y > 0f && c.checkZone, $"{c.name} at {c.transform.position}"));
+        f.info.SetPause(false, false);
+    }
+
+    private static U_Coin Place(GameSceneFixture f, Vector3 at)
+    {
+        var c = (U_Coin)f.pool.Get("coin")!;
+        c.transform.position = at;
+        return c;
+    }
+
+    [Fact]
+    public void DebugKeys_SetOffADynamite_AndRaiseTheWall()
+    {
+        using var f = new GameSceneFixture(firstStart: false);
+        EngineObject.FindObjectOfType<DebugFieldKeys>(true)!.enabled = true;
+        f.info.m_ExplosionCount = 0;
+        f.host.input.KeyTap(Time.frameCount + 1, KeyCode.D);
+        f.host.input.KeyTap(Time.frameCount + 1, KeyCode.W);
+        f.host.RunFrames(3);
+        Assert.NotNull(EngineObject.FindObjectOfType<U_Dynamite>());
+        Assert.Equal(0, f.info.m_ExplosionCount);
+        Assert.Equal(1, U_Wall.S!.m_State);
+        Assert.InRange(U_Wall.S.GetTime(), U_UpgradeWall.S!.GetCur(), U_UpgradeWall.S.GetCur() + 1);
+    }
 }
