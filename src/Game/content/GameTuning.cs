@@ -142,7 +142,7 @@ public sealed class GameTuning
         /// <summary>Top of the wall above the table top when fully raised.</summary>
         public float limitY = 3.4f;
         /// <summary>Speed factor: units per second = factor x fixed step.</summary>
-        public float moveSpeed = 200f;
+        public float moveSpeed = 250f;
         public float thickness = 0.5f;
         /// <summary>The side pieces stand taller than the front one, as high as the side guards behind them.</summary>
         public float sideHeight = 5f;

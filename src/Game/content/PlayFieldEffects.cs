@@ -12,6 +12,8 @@ public static class PlayFieldEffects
 {
     /// <summary>The wall's own layer: it touches table objects only, not the table it slides in.</summary>
     public const int WallLayer = 14;
+    /// <summary>World y of the wall's top when it is down.</summary>
+    public const float RestTop = -1.5f;
 
     public static void Build(GameTuning tuning, Camera cam)
     {
@@ -106,7 +108,8 @@ public static class PlayFieldEffects
 
         var go = new GameObject("Wall");
         go.layer = WallLayer;
-        go.transform.position = new Vector3(0f, -0.02f, 0f);
+        // Sunk deep enough that its top is no ledge for a coin going over the edge.
+        go.transform.position = new Vector3(0f, RestTop, 0f);
         Piece(go, "front", new Vector3(0f, 0f, -gap - th / 2f), new Vector3(2f * outer, front, th), glass, brass);
         for (int s = -1; s <= 1; s += 2)
             Piece(go, "side", new Vector3(s * (half + gap + th / 2f), 0f, sideZ), new Vector3(th, side, sideLen), glass, brass);
@@ -119,12 +122,16 @@ public static class PlayFieldEffects
         wall.m_LimitY = w.limitY;
         wall.m_MoveSpeed = w.moveSpeed;
 
-        // Sunk, the wall hides in a dark sleeve below the table top.
+        // Sunk, the wall hides in a dark sleeve below the table top; a brass rim (drawn only) marks its slot.
         var root = new GameObject("Wall housing").transform;
-        float sleeve = side + 0.1f;
-        Part(root, "front", MeshBuilder.Box(new Vector3(2f * outer + 0.04f, sleeve, th + 0.04f)), dark, new Vector3(0f, -0.04f - sleeve / 2f, -gap - th / 2f));
+        float sleeve = side - RestTop;
+        Part(root, "front", MeshBuilder.Box(new Vector3(2f * outer + 0.04f, sleeve, th + 0.04f)), dark, new Vector3(0f, -0.3f - sleeve / 2f, -gap - th / 2f));
+        Part(root, "front rim", MeshBuilder.Box(new Vector3(2f * outer, 0.06f, th)), brass, new Vector3(0f, -0.06f, -gap - th / 2f));
         for (int s = -1; s <= 1; s += 2)
-            Part(root, "side", MeshBuilder.Box(new Vector3(th + 0.04f, sleeve, sideLen)), dark, new Vector3(s * (half + gap + th / 2f), -0.04f - sleeve / 2f, sideZ));
+        {
+            Part(root, "side", MeshBuilder.Box(new Vector3(th + 0.04f, sleeve, sideLen)), dark, new Vector3(s * (half + gap + th / 2f), -0.3f - sleeve / 2f, sideZ));
+            Part(root, "side rim", MeshBuilder.Box(new Vector3(th, 0.06f, sideLen)), brass, new Vector3(s * (half + gap + th / 2f), -0.06f, sideZ));
+        }
     }
 
     // A piece whose local origin is its top: a glass panel under a brass rail, with a fitting collider.

@@ -45,8 +45,8 @@ public sealed class EffectRulesTests
         float start = Time.time;
         Assert.True(f.host.RunUntil(() => w.m_State == 2, 3));
         float rise = Time.time - start;
-        // 200 x 0.02 = 4 units a second over 3.4 units.
-        Assert.InRange(rise, 0.8f, 0.95f);
+        // 250 x 0.02 = 5 units a second from 1.5 below the table top to 3.4 above it.
+        Assert.Equal((w.m_LimitY - w.startY) / 5f, rise, 0.05f);
         Assert.True(f.host.RunUntil(() => w.m_State == -1, 5));
         Assert.Equal(3f, Time.time - start, 0.05f);
         Assert.True(f.host.RunUntil(() => w.m_State == 0, 3));

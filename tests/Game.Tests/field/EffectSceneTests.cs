@@ -19,12 +19,6 @@ public sealed class EffectSceneTests(ITestOutputHelper output)
         f.SecondsWatched(3);
     }
 
-    private static float MeanZ(GameSceneFixture f)
-    {
-        var on = f.InUse().Where(c => c.checkZone && c.transform.position.Y > -2f).ToList();
-        return on.Count == 0 ? 0f : on.Average(c => c.transform.position.Z);
-    }
-
     // Objects inside the table's top, or through a side guard or the scraper: neither may happen.
     private static string? Trespass(GameSceneFixture f)
     {
@@ -46,20 +40,23 @@ public sealed class EffectSceneTests(ITestOutputHelper output)
     {
         using var f = new GameSceneFixture(firstStart: false);
         CoinBed(f, 120);
-        int onTable = f.OnTable(ITEM.COIN);
-        float before = MeanZ(f);
+        var bed = f.InUse(ITEM.COIN).Where(c => c.checkZone && c.transform.position.Y > -2f).ToDictionary(c => c, c => c.transform.position.Z);
+        int onTable = bed.Count;
         int earnedBefore = f.earned.GetValueOrDefault(ITEM.COIN);
         f.info.m_ExplosionCount = 1;
         f.info.ProcExplosion();
         string? trespass = null;
-        f.SecondsWatched(8, _ => trespass ??= Trespass(f));
+        // The fuse burns 3 s; half a second after the blast every coin of the bed is on its way to the front.
+        f.SecondsWatched(3.5, _ => trespass ??= Trespass(f));
+        int forward = bed.Count(kv => kv.Key.transform.position.Z < kv.Value - 2f);
+        f.SecondsWatched(4.5, _ => trespass ??= Trespass(f));
         Assert.Null(trespass);
         Assert.Equal(0, f.vanished);
         int earned = f.earned.GetValueOrDefault(ITEM.COIN) - earnedBefore;
-        output.WriteLine($"{onTable} on the table: {earned} earned, {f.lost.GetValueOrDefault(ITEM.COIN)} lost; mean z {before:F1} -> {MeanZ(f):F1}");
-        Assert.True(earned > onTable / 4, $"only {earned} of {onTable} earned");
-        Assert.True(f.lost.GetValueOrDefault(ITEM.COIN) < earned / 4);
-        Assert.True(MeanZ(f) < before);
+        output.WriteLine($"{onTable} on the table: {forward} thrown toward the front; {earned} earned, {f.lost.GetValueOrDefault(ITEM.COIN)} lost");
+        Assert.True(forward > onTable * 9 / 10, $"only {forward} of {onTable} thrown forward");
+        Assert.True(earned > onTable / 2, $"only {earned} of {onTable} earned");
+        Assert.True(f.lost.GetValueOrDefault(ITEM.COIN) < earned / 10);
         Assert.Equal(0, f.InUse().Count(c => c.checkZone && c.transform.position.Y < -2f));
     }
 
