@@ -13,9 +13,10 @@ public static class LevelHud
     /// <summary>Where the level group sits: the top strip of the design screen.</summary>
     public static readonly Vector3 LevelAt = new(0f, 588f, 0f);
 
-    public static void Build(GameTuning tuning)
+    /// <summary>Builds the parts under <paramref name="root"/>, or under a UI camera of their own over the table; answers the root used.</summary>
+    public static UiRoot Build(GameTuning tuning, UiRoot? root = null)
     {
-        var root = Ui.Root(new Color(0f, 0f, 0f, 0f), depth: 10f, clear: false);
+        root ??= Ui.Root(new Color(0f, 0f, 0f, 0f), depth: 10f, clear: false);
         Ui.Font(root, "num_white");
         Ui.Font(root, "num_gold");
         var atlas = Ui.Atlas(root, Atlas);
@@ -63,6 +64,7 @@ public static class LevelHud
         Buff(w, atlas, "buff_coin_x2", new Vector3(-300f, 505f, -1f)).m_CoinX2 = true;
         Buff(w, atlas, "buff_exp_x2", new Vector3(-220f, 505f, -1f)).m_ExpX2 = true;
         Buff(w, atlas, "buff_wall", new Vector3(-140f, 505f, -1f)).m_Wall = true;
+        return root;
     }
 
     private static U_BuffIcon Buff(Transform parent, UT_AtlasData atlas, string image, Vector3 at)
