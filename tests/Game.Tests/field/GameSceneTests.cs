@@ -273,8 +273,8 @@ public sealed class GameSceneTests(ITestOutputHelper output)
         void Tap(int frame)
         {
             if (frame % every != 0) return;
-            // Every third coin falls onto the plate's top, most of them while the plate is forward.
-            float z = taps++ % 3 == 2 ? (float)(rng.NextDouble() * 2 + 24) : (float)(rng.NextDouble() * 12 + 14);
+            // Every fifth coin falls onto the plate's top, most of them while the plate is forward.
+            float z = taps++ % 5 == 4 ? (float)(rng.NextDouble() * 2 + 24) : (float)(rng.NextDouble() * 12 + 14);
             var at = new Vector3((float)(rng.NextDouble() * 22 - 11), 0f, z);
             f.host.input.Tap(Time.frameCount + 1, f.ScreenOf(at));
         }

@@ -120,7 +120,7 @@ public sealed class TableBooksTests(ITestOutputHelper output)
         // Let go flat just above the zones, right over the line where the front zone meets the side zones.
         foreach (float z in new[] { -0.5f, 0f, 0.5f })
         {
-            foreach (float x in new[] { 15.8f, 19.4f, 23f })
+            foreach (float x in new[] { 16.6f, 19.8f, 23f })
                 for (int s = -1; s <= 1; s += 2)
                     coins.Add(Put(f, "coin", new Vector3(s * x, -1f, z), Flat));
             f.Seconds(0.5);

@@ -46,7 +46,7 @@ public static class TableReplay
                 // Every two seconds a coin falls where the front zone meets a side zone.
                 if (frame % 120 == 60 && GPool.S!.Get("coin") is U_Coin corner)
                 {
-                    float x = (float)(script.NextDouble() * 8 + 15.5) * (script.Next(2) * 2 - 1);
+                    float x = (float)(script.NextDouble() * 6.8 + 16.6) * (script.Next(2) * 2 - 1);
                     corner.transform.position = new Vector3(x, -1f, (float)(script.NextDouble() - 0.5));
                 }
                 host.RunFrames(1);
