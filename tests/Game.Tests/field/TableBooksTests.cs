@@ -72,7 +72,7 @@ public sealed class TableBooksTests(ITestOutputHelper output)
         // record, where it is let go (x, y, z)
         { "coin", 0f, 3f, 75f },         // behind the machine, past the plate's back end
         { "coin", 32f, 1f, 30f },        // beyond a side zone
-        { "goldbar", -32f, 1f, -20f },   // beyond the front zone's corner
+        { "goldbar", -40f, 1f, -20f },   // beyond the corner of the front zones (the edge's and the blast catch)
     };
 
     [Theory]
