@@ -235,8 +235,10 @@ public static partial class Physics
             rb.m_CurRotation = rb.m_PrevRotation = t.rotation;
             rb.m_Index = s_Bodies.Count;
             s_Bodies.Add(rb);
+            rb.m_SeenChange = t.changeCount;
         }
-        rb.m_SeenChange = t.changeCount;
+        // A body kept through the rebuild (a pooled object recycled in place) still owes a pending move:
+        // the next sync teleports it.
 
         old.Clear();
         s_ColliderBuffer.Clear();
@@ -510,14 +512,19 @@ public static partial class Physics
         }
     }
 
+    // A silent write never counts as a move, so a pose game code set since the last sync stays pending
+    // (and is never written over: see Interpolate).
     private static void WritePose(Rigidbody rb, Vector3 p, Quaternion q)
     {
         var t = rb.transform;
+        if (t.changeCount != rb.m_SeenChange) return;
         t.SetWorldPoseSilently(p, q);
-        rb.m_SeenChange = t.changeCount;
     }
 
-    /// <summary>Moves interpolated bodies' transforms between the last two steps before drawing.</summary>
+    /// <summary>
+    /// Moves interpolated bodies' transforms between the last two steps before drawing. A body whose
+    /// transform game code set during the frame keeps that pose; the next step starts from it.
+    /// </summary>
     internal static void Interpolate(float alpha)
     {
         alpha = Math.Clamp(alpha, 0f, 1f);
@@ -525,6 +532,7 @@ public static partial class Physics
         {
             var rb = s_Bodies[i];
             if (rb.interpolation != RigidbodyInterpolation.Interpolate || !rb.m_Moved) continue;
+            if (rb.transform.changeCount != rb.m_SeenChange) continue;
             var p = Vector3.Lerp(rb.m_PrevPosition, rb.m_CurPosition, alpha);
             var q = Quaternion.Slerp(rb.m_PrevRotation, rb.m_CurRotation, alpha);
             WritePose(rb, p, q);
