@@ -30,6 +30,7 @@ public class CoinDropTableBenchmark
     }
 
     private const float Dt = 0.02f;
+    private static readonly float PlateBack = float.Parse(Environment.GetEnvironmentVariable("PLATE_BACK") ?? "26", System.Globalization.CultureInfo.InvariantCulture);
     private HeadlessHost m_Host = null!;
     private Rigidbody m_Plate = null!;
     private readonly List<Rigidbody> m_Coins = new();
@@ -39,6 +40,9 @@ public class CoinDropTableBenchmark
     [Params(300, 600)]
     public int N;
 
+    /// <summary>Coins without the continuous sweep (profiling only).</summary>
+    public bool Discrete;
+
     [GlobalSetup]
     public void Setup()
     {
@@ -47,7 +51,7 @@ public class CoinDropTableBenchmark
         m_Random = new System.Random(5);
         Box("table", new Vector3(0, -1, 30), new Vector3(30, 2, 60));
         Box("back wall", new Vector3(0, 5, 60.5f), new Vector3(30, 10, 1));
-        var plate = Box("plate", new Vector3(0, 1.5f, 36), new Vector3(30, 3, 20));
+        var plate = Box("plate", new Vector3(0, 1.5f, PlateBack + 10), new Vector3(30, 3, 20));
         m_Plate = plate.AddComponent<Rigidbody>();
         m_Plate.isKinematic = true;
         m_Plate.collisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
@@ -73,7 +77,7 @@ public class CoinDropTableBenchmark
         col.radius = 1.5f;
         col.height = 0.4f;
         var rb = go.AddComponent<Rigidbody>();
-        rb.collisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
+        rb.collisionDetectionMode = Discrete ? CollisionDetectionMode.Discrete : CollisionDetectionMode.ContinuousDynamic;
         rb.interpolation = RigidbodyInterpolation.Interpolate;
         Drop(rb);
         return rb;
@@ -91,8 +95,8 @@ public class CoinDropTableBenchmark
     {
         float front = m_Plate.position.Z - 10;
         var v = m_Plate.velocity;
-        if (front <= 14f && v.Z <= 0f) m_Plate.velocity = new Vector3(0, 0, 8);
-        else if (front >= 26f && v.Z >= 0f) m_Plate.velocity = new Vector3(0, 0, -8);
+        if (front <= PlateBack - 12f && v.Z <= 0f) m_Plate.velocity = new Vector3(0, 0, 8);
+        else if (front >= PlateBack && v.Z >= 0f) m_Plate.velocity = new Vector3(0, 0, -8);
         EngineLoop.RunOneFrame(Dt);
         m_Step++;
         for (int i = 0; i < m_Coins.Count; i++)
@@ -102,6 +106,24 @@ public class CoinDropTableBenchmark
     /// <summary>One frame of the engine loop at 50 fps: one physics step, its callbacks and the interpolation write-back.</summary>
     [Benchmark]
     public void FixedStep() => Step();
+
+    /// <summary>Where the coins are: in front of the plate, on it, behind it, falling; and the highest.</summary>
+    internal string Describe()
+    {
+        float front = m_Plate.position.Z - 10;
+        int ahead = 0, on = 0, behind = 0, falling = 0;
+        float top = 0f;
+        foreach (var c in m_Coins)
+        {
+            var p = c.position;
+            top = MathF.Max(top, p.Y);
+            if (p.Y < -0.5f) falling++;
+            else if (p.Z < front) ahead++;
+            else if (p.Y > 2.8f && p.Z < front + 20) on++;
+            else behind++;
+        }
+        return $"coins ahead of the plate {ahead}, on it {on}, behind it {behind}, off the table {falling}; highest y {top:F1}";
+    }
 
     [GlobalCleanup]
     public void Cleanup() => m_Host.Dispose();

@@ -355,6 +355,12 @@ public static partial class Physics
         rb.m_Frozen = true;
         rb.m_WakeRequest = false;
         body.MotionType = MotionType.Static;
+        body.EnableCcd = false;
+        // Turning static cut its island links, so it stands alone: put that island to sleep too, or Jitter
+        // (whose own sleeping is off) keeps the body in its active lists and updates, pairs and sweeps it
+        // every step.
+        var island = body.Island;
+        if (island.Bodies.Count == 1) s_World.ForceSleepIsland(island);
     }
 
     internal static void Unfreeze(Rigidbody rb)
@@ -422,6 +428,52 @@ public static partial class Physics
             if (rb.m_HasMoveTarget || rb.m_HasRotateTarget) BeginKinematicMove(rb, body, dt);
         }
         if (s_DirtyBodies.Count > 0) ProcessChanges();
+        ChooseSweptBodies();
+    }
+
+    // The continuous sweep is dear, and Jitter runs it for every body that has it on, even for pairs it
+    // then skips as too slow. A pair is swept only when it closes at ccdVelocityThreshold or faster, and its
+    // closing speed is at most the sum of the two bodies' speeds (spin times reach included), so a body whose
+    // own speed is below the "cut" below can only be in such a pair with a partner that sweeps. Resting and
+    // slow bodies drop out of the sweep; what they would have been swept against still is.
+    private static void ChooseSweptBodies()
+    {
+        float threshold = s_Settings.ccdVelocityThreshold;
+        float fastestUnswept = 0f;
+        for (int i = 0; i < s_Bodies.Count; i++)
+        {
+            var rb = s_Bodies[i];
+            if (rb.m_Frozen) { rb.m_SweepSpeed = 0f; continue; }
+            rb.m_SweepSpeed = SweepSpeed(rb, rb.m_Body!);
+            if (rb.collisionDetectionMode == CollisionDetectionMode.Discrete) fastestUnswept = MathF.Max(fastestUnswept, rb.m_SweepSpeed);
+        }
+        float cut = MathF.Max(0f, MathF.Min(threshold * 0.5f, threshold - fastestUnswept));
+        for (int i = 0; i < s_Bodies.Count; i++)
+        {
+            var rb = s_Bodies[i];
+            bool sweep = !rb.m_Frozen && rb.collisionDetectionMode != CollisionDetectionMode.Discrete && rb.m_SweepSpeed >= cut;
+            if (rb.m_Body!.EnableCcd != sweep) rb.m_Body.EnableCcd = sweep;
+        }
+    }
+
+    // Speed bound of any point of the body's shapes (units/s): linear speed plus spin times reach.
+    private static float SweepSpeed(Rigidbody rb, JBody body)
+    {
+        if (body.MotionType == MotionType.Static) return 0f;
+        float v = body.Velocity.Length();
+        float w = body.AngularVelocity.Length();
+        if (w == 0f) return v;
+        var p = body.Position;
+        float reach = 0f;
+        var cols = rb.m_Colliders;
+        for (int k = 0; k < cols.Count; k++)
+        {
+            var shape = cols[k].m_Shape;
+            if (shape is null) continue;
+            var box = shape.WorldBoundingBox;
+            reach = MathF.Max(reach, JVector.Max(JVector.Abs(box.Min - p), JVector.Abs(box.Max - p)).Length());
+        }
+        return v + w * reach;
     }
 
     private static void BeginKinematicMove(Rigidbody rb, JBody body, float dt)

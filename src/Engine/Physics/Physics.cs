@@ -70,6 +70,24 @@ public static partial class Physics
 
     internal static bool LayersCollide(int a, int b) => (s_LayerMasks[a] & (1 << b)) != 0;
 
+    /// <summary>Milliseconds of the last step by Jitter's phases (pre-step, narrow phase with the sweep, ...), for profiling.</summary>
+    internal static ReadOnlySpan<double> stepTimings => s_World.DebugTimings;
+
+    /// <summary>Bodies Jitter simulates, bodies of ours that rest, bodies swept, and contact pairs, for profiling.</summary>
+    internal static (int active, int resting, int swept, int contacts) stepCounts
+    {
+        get
+        {
+            int resting = 0, swept = 0;
+            for (int i = 0; i < s_Bodies.Count; i++)
+            {
+                if (s_Bodies[i].m_Frozen) resting++;
+                if (s_Bodies[i].m_Body is { EnableCcd: true }) swept++;
+            }
+            return (s_World.RigidBodies.ActiveCount, resting, swept, s_Pairs.Count);
+        }
+    }
+
     /// <summary>Fixed steps simulated since the world was reset.</summary>
     internal static long stepCount { get; private set; }
 
