@@ -15,6 +15,8 @@ public static partial class Physics
     private static readonly HashSet<EngineObject> s_DirtySet = new();
     private static readonly Dictionary<ulong, Collider> s_ShapeOwners = new(1024);
     private static readonly List<Collider> s_ColliderBuffer = new(16);
+    // Static colliders without a shape yet (their object is scaled to nothing): watched for a usable scale.
+    private static readonly List<Collider> s_ShapelessStatics = new(16);
 
     internal static void ColliderChanged(Collider c)
     {
@@ -142,15 +144,20 @@ public static partial class Physics
     private static void RebuildStatic(Collider c)
     {
         RemoveStaticBody(c);
+        s_ShapelessStatics.Remove(c);
         if (c.m_Owner is not null && c.m_Owner.m_Body is null) c.m_Owner = null;
         if (!c.wantsShape) return;
         var t = c.transform;
         var scale = t.lossyScale;
-        var inner = c.BuildShape(scale);
+        var inner = BuildShape(c, scale);
         c.m_SeenScale = t.scaleChangeCount;
         c.m_SeenChange = t.changeCount;
         c.m_ShapeScale = scale;
-        if (inner is null) return;
+        if (inner is null)
+        {
+            if (ScaledToNothing(scale)) s_ShapelessStatics.Add(c);
+            return;
+        }
         var shape = PlaceShape(c, inner, Vector3.Zero, Quaternion.Identity, scale)!;
         var body = s_World.CreateRigidBody();
         body.Tag = c;
@@ -164,6 +171,17 @@ public static partial class Physics
         c.m_Owner = null;
         s_ShapeOwners[shape.ShapeId] = c;
         s_Statics.Add(c);
+    }
+
+    // An object scaled to nothing (growing in or shrunk away) has no shape for now, without a warning; its
+    // collider gets one as soon as the scale is usable again (SyncBeforeStep watches it).
+    private static RigidBodyShape? BuildShape(Collider c, Vector3 scale)
+        => ScaledToNothing(scale) ? null : c.BuildShape(scale);
+
+    private static bool ScaledToNothing(Vector3 scale)
+    {
+        var a = Vector3.Abs(scale);
+        return !(a.X > 1e-5f && a.Y > 1e-5f && a.Z > 1e-5f);
     }
 
     private static void RebuildBody(Rigidbody rb)
@@ -262,7 +280,7 @@ public static partial class Physics
             var shape = Unpark(c, rb, scale);
             if (shape is null)
             {
-                var inner = c.BuildShape(scale);
+                var inner = BuildShape(c, scale);
                 if (inner is null) { c.m_ShapeScale = scale; continue; }
                 c.m_ParkedShape = null;
                 c.m_ParkedFor = null;
@@ -376,6 +394,11 @@ public static partial class Physics
 
     private static void SyncBeforeStep(float dt)
     {
+        for (int i = s_ShapelessStatics.Count - 1; i >= 0; i--)
+        {
+            var c = s_ShapelessStatics[i];
+            if (c.transform.scaleChangeCount != c.m_SeenScale) RebuildStatic(c);
+        }
         for (int i = 0; i < s_Statics.Count; i++)
         {
             var c = s_Statics[i];

@@ -136,6 +136,7 @@ public static partial class Physics
         s_Statics.Clear();
         s_DirtyBodies.Clear();
         s_DirtyColliders.Clear();
+        s_ShapelessStatics.Clear();
         s_ShapeOwners.Clear();
         ClearContacts();
         s_World.Dispose();
