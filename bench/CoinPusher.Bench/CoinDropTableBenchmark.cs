@@ -30,7 +30,7 @@ public class CoinDropTableBenchmark
     }
 
     private const float Dt = 0.02f;
-    private static readonly float PlateBack = float.Parse(Environment.GetEnvironmentVariable("PLATE_BACK") ?? "26", System.Globalization.CultureInfo.InvariantCulture);
+    private const float PlateBack = 26f; // the plate's front face strokes between z 26 and 14, over the drop area, as in the game
     private HeadlessHost m_Host = null!;
     private Rigidbody m_Plate = null!;
     private readonly List<Rigidbody> m_Coins = new();

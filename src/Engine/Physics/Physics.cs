@@ -88,6 +88,7 @@ public static partial class Physics
         }
     }
 
+
     /// <summary>Fixed steps simulated since the world was reset.</summary>
     internal static long stepCount { get; private set; }
 
@@ -96,6 +97,7 @@ public static partial class Physics
         s_World = new JWorld();
         s_World.BroadPhaseFilter = s_Filters;
         s_World.NarrowPhaseFilter = s_Filters;
+        s_World.DynamicTree.Filter = s_Filters.WrapTreeFilter(s_World.DynamicTree.Filter);
         ApplySettings();
     }
 
@@ -121,10 +123,22 @@ public static partial class Physics
         ProcessChanges();
         SyncBeforeStep(dt);
         s_Filters.triggerHits.Clear();
-        s_World.Step(dt, s_Settings.multiThreaded);
+        s_Filters.ClearWatch();
+        s_Filters.watchDistance = ProjectionDepth * 0.5f;
+        s_Filters.watching = true;
+        try
+        {
+            s_World.Step(dt, s_Settings.multiThreaded);
+        }
+        finally
+        {
+            s_Filters.watching = false;
+        }
+        ProjectOutOfSolids();
         stepCount++;
         SyncAfterStep(dt);
         CollectTriggers();
+
     }
 
     /// <summary>Forgets every body and starts a fresh Jitter world (nothing pooled survives a reset).</summary>
