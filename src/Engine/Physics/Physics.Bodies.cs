@@ -241,6 +241,8 @@ public static partial class Physics
                 body.Tag = rb;
                 body.BeginCollide += s_OnBegin;
                 body.EndCollide += s_OnEnd;
+                JitterReserve.ForNewBody(s_World, body);
+                ReserveContactPairs();
             }
             body.Position = t.position.ToJ();
             body.Orientation = t.rotation.ToJ();

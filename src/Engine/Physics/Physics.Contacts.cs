@@ -41,6 +41,15 @@ public static partial class Physics
     private static TriggerPair[] s_TriggerWalk = new TriggerPair[64];
     private static readonly List<Behaviour> s_Receivers = new(8);
 
+    // Pairs kept ready per body, made when the body is: a pile's records for pairs at once are otherwise
+    // broken now and then for a long while, each time allocating a pair in the middle of play.
+    private const int PairsPerBody = 3;
+
+    private static void ReserveContactPairs()
+    {
+        for (int i = 0; i < PairsPerBody; i++) s_PairPool.Push(new ContactPair());
+    }
+
     private static long Key(Collider a, Collider b)
     {
         int x = a.instanceId, y = b.instanceId;
