@@ -6,12 +6,18 @@ public static class Program
 {
     // dotnet run -c Release --project bench/CoinPusher.Bench -- --filter '*CoinTableStep*'   (or '*' for all)
     // dotnet run -c Release --project bench/CoinPusher.Bench -- physics-profile 600 2000   (the filled table's step by phase)
+    // dotnet run -c Release --project bench/CoinPusher.Bench -- game-alloc 300   (what the game scene's frames allocate)
     // dotnet run -c Release --project bench/CoinPusher.Bench -- render   (window frame times; needs a display, e.g. xvfb-run)
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "render")
         {
             Environment.ExitCode = RenderBench.Run(args[1..]);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "game-alloc")
+        {
+            Environment.ExitCode = GameAllocProbe.Run(args[1..]);
             return;
         }
         if (args.Length > 0 && args[0] == "physics-profile")

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JWorld = Jitter2.World;
 
 namespace CoinPusher.Engine;
@@ -21,6 +22,9 @@ internal static class JitterReserve
     /// <summary>Contacts and island links a body holds without growing (a coin deep in a pile touches about ten).</summary>
     private const int BodyLinks = 24;
 
+    /// <summary>Most contacts reserved for one body (a table top of 30 x 60 holds about 250 coins side by side).</summary>
+    private const int MostLinks = 1024;
+
     private static bool s_Unavailable;
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
@@ -36,8 +40,8 @@ internal static class JitterReserve
     private static extern ref List<RigidBody> Connections(RigidBody body);
 
     /// <summary>
-    /// Reserves room for a body just created: its own sets, its island's, and one more island in the pool,
-    /// so that however the bodies split up there is a ready island for each.
+    /// Reserves room for a dynamic or kinematic body just created: its own sets, its island's, and one more
+    /// island in the pool, so that however the bodies split up there is a ready island for each.
     /// </summary>
     public static void ForNewBody(JWorld world, RigidBody body)
     {
@@ -53,8 +57,35 @@ internal static class JitterReserve
         }
         catch (MissingFieldException e)
         {
-            s_Unavailable = true;
-            Debug.LogWarning($"Physics: Jitter's island pool is not where it was ({e.Message}); islands grow as needed");
+            Unavailable(e);
         }
+    }
+
+    /// <summary>
+    /// Reserves contact room for a body by the size of its shapes: a wide one (the table, the plate) touches
+    /// one coin for every few square units of its largest face.
+    /// </summary>
+    public static void ForSize(RigidBody body)
+    {
+        if (s_Unavailable || body.Shapes.Count == 0) return;
+        try
+        {
+            var box = body.Shapes[0].WorldBoundingBox;
+            for (int i = 1; i < body.Shapes.Count; i++) JBoundingBox.CreateMerged(box, body.Shapes[i].WorldBoundingBox, out box);
+            var size = box.Max - box.Min;
+            float face = MathF.Max(size.X * size.Z, MathF.Max(size.X * size.Y, size.Y * size.Z));
+            int links = (int)Math.Clamp(face / 4f, BodyLinks, MostLinks);
+            if (links > BodyLinks) Contacts(body).EnsureCapacity(links);
+        }
+        catch (MissingFieldException e)
+        {
+            Unavailable(e);
+        }
+    }
+
+    private static void Unavailable(Exception e)
+    {
+        s_Unavailable = true;
+        Debug.LogWarning($"Physics: Jitter's island bookkeeping is not where it was ({e.Message}); it grows as needed");
     }
 }

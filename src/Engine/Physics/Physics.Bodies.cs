@@ -162,6 +162,7 @@ public static partial class Physics
         var body = s_World.CreateRigidBody();
         body.Tag = c;
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        JitterReserve.ForSize(body);
         body.Position = t.position.ToJ();
         body.Orientation = t.rotation.ToJ();
         body.MotionType = MotionType.Static;
@@ -295,6 +296,7 @@ public static partial class Physics
             if (first is null && !c.isTrigger) first = c;
         }
         ApplyMass(rb);
+        JitterReserve.ForSize(rb.m_Body!);
         if (first is not null) ApplyMaterial(rb.m_Body!, first);
         else { rb.m_Body!.Friction = s_Settings.defaultFriction; rb.m_Body.Restitution = s_Settings.defaultBounciness; }
         rb.m_Body!.SetActivationState(true);
@@ -318,8 +320,8 @@ public static partial class Physics
             || MathF.Abs(Quaternion.Dot(c.m_RelRotation, c.m_ParkedRelRotation)) < 0.99999f) return null;
         if (scale != c.m_ParkedScale)
         {
-            bool centered = c.localCenter == Vector3.Zero && shape is not TransformedShape;
-            if (!centered || !c.TryResize(shape, scale)) return null;
+            var inner = shape is TransformedShape ts ? ts.OriginalShape : shape;
+            if (!ResizesInPlace(c, shape) || !c.TryResize(inner, scale)) return null;
             c.m_ParkedScale = scale;
         }
         // Keep the pose the shape was placed for, so later child-move checks compare against it.
@@ -529,6 +531,11 @@ public static partial class Physics
         return Vector3.DistanceSquared(rel, c.m_RelPosition) > 1e-8f || MathF.Abs(Quaternion.Dot(relRot, c.m_RelRotation)) < 0.99999f;
     }
 
+    // A shape placed about the body's origin keeps its place at any scale: only its size changes. That holds
+    // for a turned one too (a coin's collider on its turned face), as long as nothing offsets it.
+    private static bool ResizesInPlace(Collider c, RigidBodyShape shape)
+        => c.localCenter == Vector3.Zero && (shape is not TransformedShape ts || ts.Translation.LengthSquared() < 1e-12f);
+
     // Scale animations resize shapes in place when they can, so contacts (and their callbacks) carry on.
     private static void Rescale(Collider c, Rigidbody? rb)
     {
@@ -538,8 +545,7 @@ public static partial class Physics
         if (scale == c.m_ShapeScale) return;
         var shape = c.m_Shape;
         var inner = shape is TransformedShape ts ? ts.OriginalShape : shape;
-        bool centered = c.localCenter == Vector3.Zero && shape is not TransformedShape;
-        if (inner is not null && centered && c.TryResize(inner, scale))
+        if (inner is not null && ResizesInPlace(c, shape!) && c.TryResize(inner, scale))
         {
             c.m_ShapeScale = scale;
             if (rb is not null) ApplyMass(rb);
