@@ -8,7 +8,7 @@ namespace CoinPusher.Engine;
 
 // Moving bodies pushed back out of what does not give way. Jitter corrects penetration by a fifth per step,
 // so a coin at the bottom of a deep pile, or one landing on its rim and flattening, could end steps a good
-// part of its thickness inside the table; and the plate, which must never press a coin down, used to pass
+// part of its thickness inside the table; and the plate, which must never press a coin down, would pass
 // over a coin caught under its edge. After each step every pair of a moving body and a static or kinematic
 // one that the step may have pushed together is measured again and, when deeper than ProjectionDepth, the
 // moving body is moved out: along the contact normal, or for a kinematic body pressing it down, sideways out
@@ -39,7 +39,7 @@ public static partial class Physics
             // The normal points from the moving shape into the solid one.
             var outward = -normal;
             float distance = depth - ProjectionDepth * 0.5f;
-            bool sideways = bs.MotionType == MotionType.Kinematic && outward.Y < -0.2f;
+            bool sideways = bs.MotionType == MotionType.Kinematic && outward.Y < -0.2f && !s_Settings.kinematicPushesDown;
             // Never pressed down: out through the nearest side face instead.
             if (sideways && !SideExit(moving.WorldBoundingBox, solid.WorldBoundingBox, out outward, out distance)) continue;
             if (resting is not null)
