@@ -23,15 +23,24 @@ public static partial class Physics
         var pairs = s_Filters.solidPairs;
         for (int i = 0; i < pairs.Count; i++)
         {
-            var (moving, solid, deep) = pairs[i];
+            var watched = pairs[i];
+            var moving = watched.moving;
+            var solid = watched.solid;
             var bm = moving.RigidBody;
             var bs = solid.RigidBody;
             if (bm is null || bs is null) continue;
             var resting = bm.Tag as Rigidbody;
             if (resting is not { m_Frozen: true }) resting = null;
             if (resting is null && (bm.MotionType != MotionType.Dynamic || !bm.IsActive)) continue;
-            // Shallow before the step and hardly moved in it: still shallow, no need to measure.
-            if (!deep && Moved(bm) + Moved(bs) < ProjectionDepth * 0.5f) continue;
+            // Shallow before the step and hardly moved toward each other in it: still shallow, not measured.
+            // A touching pair counts only what it moved along its normal (a coin sliding on the table).
+            if (!watched.deep)
+            {
+                float closer = watched.touching
+                    ? Approach(bm, watched.outward) + Approach(bs, -watched.outward)
+                    : Moved(bm) + Moved(bs);
+                if (closer < ProjectionDepth * 0.5f) continue;
+            }
             ref var dm = ref bm.Data;
             ref var ds = ref bs.Data;
             if (!NarrowPhase.MprEpa(moving, solid, dm.Orientation, ds.Orientation, dm.Position, ds.Position, out _, out _, out var normal, out float depth)) continue;
@@ -65,7 +74,21 @@ public static partial class Physics
     private static float Moved(JBody body)
     {
         if (body.Tag is not Rigidbody rb || rb.m_Frozen || body.MotionType == MotionType.Static) return 0f;
-        float d = Vector3.Distance(body.Position.ToV(), rb.m_CurPosition);
+        return Vector3.Distance(body.Position.ToV(), rb.m_CurPosition) + Turned(body, rb);
+    }
+
+    // How far the body moved against the direction in the step (its centre), plus what turning may have
+    // added at its reach: the body's share of how much closer the pair got.
+    private static float Approach(JBody body, JVector direction)
+    {
+        if (body.Tag is not Rigidbody rb || rb.m_Frozen || body.MotionType == MotionType.Static) return 0f;
+        return -Vector3.Dot(body.Position.ToV() - rb.m_CurPosition, direction.ToV()) + Turned(body, rb);
+    }
+
+    // Turning times reach: how far a point of the body's shapes may have moved by the step's rotation.
+    private static float Turned(JBody body, Rigidbody rb)
+    {
+        float d = 0f;
         var q = body.Orientation.ToQ();
         float dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(q, rb.m_CurRotation)));
         if (dot < 0.999999f)

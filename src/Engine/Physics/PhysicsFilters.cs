@@ -19,7 +19,15 @@ internal sealed class PhysicsFilters : IBroadPhaseFilter, INarrowPhaseFilter
     /// Pairs of a movable body and a static or kinematic one whose bounds meet this step (see
     /// Physics.ProjectOutOfSolids); deep when the narrow phase already found them deeper than the watch distance.
     /// </summary>
-    public readonly List<(RigidBodyShape moving, RigidBodyShape solid, bool deep)> solidPairs = new(256);
+    public readonly List<WatchedPair> solidPairs = new(256);
+
+    /// <summary>A watched pair; <see cref="outward"/> (from the solid toward the moving body) once the narrow phase found them touching.</summary>
+    public struct WatchedPair
+    {
+        public RigidBodyShape moving, solid;
+        public bool deep, touching;
+        public JVector outward;
+    }
     public readonly object solidLock = new();
     /// <summary>Depth (units) from which the narrow phase marks a pair deep.</summary>
     public float watchDistance = 0.02f;
@@ -74,19 +82,22 @@ internal sealed class PhysicsFilters : IBroadPhaseFilter, INarrowPhaseFilter
 
     private static bool Watchable(RigidBody a, RigidBody b) => Movable(a) && Solid(b) || Movable(b) && Solid(a);
 
-    private void WatchSolid(RigidBodyShape a, RigidBodyShape b, bool deep)
+    private void WatchSolid(RigidBodyShape a, RigidBodyShape b, bool deep, bool touching = false, JVector normal = default)
     {
-        var pair = Movable(a.RigidBody) && Solid(b.RigidBody) ? (a, b) : (b, a);
+        bool aMoves = Movable(a.RigidBody) && Solid(b.RigidBody);
+        var entry = new WatchedPair { moving = aMoves ? a : b, solid = aMoves ? b : a, deep = deep, touching = touching };
+        // The normal pushes b along it: out of the solid when the moving body is b.
+        if (touching) entry.outward = aMoves ? -normal : normal;
         lock (solidLock)
         {
-            var key = (pair.Item1.ShapeId, pair.Item2.ShapeId);
+            var key = (entry.moving.ShapeId, entry.solid.ShapeId);
             if (watched.TryGetValue(key, out int index))
             {
-                if (deep) solidPairs[index] = (pair.Item1, pair.Item2, true);
+                if (touching) solidPairs[index] = entry;
                 return;
             }
             watched[key] = solidPairs.Count;
-            solidPairs.Add((pair.Item1, pair.Item2, deep));
+            solidPairs.Add(entry);
         }
     }
 
@@ -118,7 +129,8 @@ internal sealed class PhysicsFilters : IBroadPhaseFilter, INarrowPhaseFilter
             }
         }
         // Already deep: measured again after the step, whatever the step does with it.
-        if (penetration > watchDistance && Watchable(shapeA.RigidBody, shapeB.RigidBody)) WatchSolid(shapeA, shapeB, true);
+        // Touching: the normal tells how far the step moved them together; deep ones are measured anyway.
+        if (Watchable(shapeA.RigidBody, shapeB.RigidBody)) WatchSolid(shapeA, shapeB, penetration > watchDistance, true, normal);
         if (kinematicPushesDown) return true;
         // The normal pushes B along it and A against it. A kinematic body never presses a body down.
         bool ka = shapeA.RigidBody.MotionType == MotionType.Kinematic;
