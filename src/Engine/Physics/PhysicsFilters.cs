@@ -6,8 +6,9 @@ using Jitter2.LinearMath;
 namespace CoinPusher.Engine;
 
 /// <summary>
-/// The layer matrix, trigger overlaps and resting-body wake-ups, as Jitter's filters. With a
-/// multi-threaded step these run on worker threads: they only read, set flags, and append under a lock.
+/// The layer matrix, trigger overlaps, resting-body wake-ups and the pairs to measure again after the step
+/// (Physics.ProjectOutOfSolids), as Jitter's filters. With a multi-threaded step these run on worker
+/// threads: they only read, set flags, and append under a lock.
 /// </summary>
 internal sealed class PhysicsFilters : IBroadPhaseFilter, INarrowPhaseFilter
 {
@@ -93,7 +94,9 @@ internal sealed class PhysicsFilters : IBroadPhaseFilter, INarrowPhaseFilter
             var key = (entry.moving.ShapeId, entry.solid.ShapeId);
             if (watched.TryGetValue(key, out int index))
             {
-                if (touching) solidPairs[index] = entry;
+                if (!touching) return;
+                entry.deep |= solidPairs[index].deep;
+                solidPairs[index] = entry;
                 return;
             }
             watched[key] = solidPairs.Count;
@@ -128,8 +131,7 @@ internal sealed class PhysicsFilters : IBroadPhaseFilter, INarrowPhaseFilter
                 return false;
             }
         }
-        // Already deep: measured again after the step, whatever the step does with it.
-        // Touching: the normal tells how far the step moved them together; deep ones are measured anyway.
+        // Touching: the normal tells how far the step moves them together; deep ones are measured anyway.
         if (Watchable(shapeA.RigidBody, shapeB.RigidBody)) WatchSolid(shapeA, shapeB, penetration > watchDistance, true, normal);
         if (kinematicPushesDown) return true;
         // The normal pushes B along it and A against it. A kinematic body never presses a body down.
