@@ -5,6 +5,8 @@ namespace CoinPusher.Bench;
 public static class Program
 {
     // dotnet run -c Release --project bench/CoinPusher.Bench -- --filter '*CoinTableStep*'   (or '*' for all)
+    // dotnet run -c Release --project bench/CoinPusher.Bench -- physics-profile 600 2000   (the filled table's step by phase)
+    // dotnet run -c Release --project bench/CoinPusher.Bench -- game-alloc 300   (what the game scene's frames allocate)
     // dotnet run -c Release --project bench/CoinPusher.Bench -- render   (window frame times; needs a display, e.g. xvfb-run)
     // dotnet run -c Release --project bench/CoinPusher.Bench -- cloud-trace   (frame times while cloud saves are in flight)
     // dotnet run -c Release --project bench/CoinPusher.Bench -- levelcurve [seed]   (levels after 5 to 60 minutes of steady play)
@@ -23,6 +25,16 @@ public static class Program
         if (args.Length > 0 && args[0] == "cloud-trace")
         {
             Environment.ExitCode = CloudSaveTrace.Run();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "game-alloc")
+        {
+            Environment.ExitCode = GameAllocProbe.Run(args[1..]);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "physics-profile")
+        {
+            Environment.ExitCode = PhysicsProfile.Run(args[1..]);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

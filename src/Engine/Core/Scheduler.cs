@@ -26,6 +26,9 @@ internal static class Scheduler
     private static readonly List<Coroutine> s_Walk = new();
     private static readonly List<DelayedCall> s_Calls = new();
     private static readonly List<DelayedCall> s_CallWalk = new();
+    // Done calls are reused: the game invokes by name every few frames, and each call was a new object.
+    private static readonly Stack<DelayedCall> s_CallPool = new();
+    private static bool s_WalkingCalls;
 
     // Time tolerance: a call due at 1.0 s fires in the frame whose clock reads 0.9999999999 s.
     private const double Tolerance = 1e-9;
@@ -263,14 +266,36 @@ internal static class Scheduler
             Debug.LogWarning($"Trying to Invoke method: {target.GetType().Name}.{name} couldn't be called.");
             return;
         }
-        s_Calls.Add(new DelayedCall { target = target, name = name, due = Time.timeAsDouble + Math.Max(0f, time), repeat = repeat, seq = s_Seq++ });
+        var call = s_CallPool.Count > 0 ? s_CallPool.Pop() : new DelayedCall();
+        call.target = target;
+        call.name = name;
+        call.due = Time.timeAsDouble + Math.Max(0f, time);
+        call.repeat = repeat;
+        call.cancelled = false;
+        call.seq = s_Seq++;
+        s_Calls.Add(call);
+    }
+
+    // Drops cancelled calls, keeping the order of the rest. A call dropped during the walk may still be in
+    // the walk's list, so it is not reused then.
+    private static void RemoveCancelled()
+    {
+        for (int i = s_Calls.Count - 1; i >= 0; i--)
+        {
+            var c = s_Calls[i];
+            if (!c.cancelled) continue;
+            s_Calls.RemoveAt(i);
+            if (s_WalkingCalls) continue;
+            c.target = null!;
+            s_CallPool.Push(c);
+        }
     }
 
     public static void CancelInvoke(Behaviour target, string? name)
     {
         foreach (var c in s_Calls)
             if (ReferenceEquals(c.target, target) && (name is null || c.name == name)) c.cancelled = true;
-        s_Calls.RemoveAll(static c => c.cancelled);
+        RemoveCancelled();
     }
 
     public static bool IsInvoking(Behaviour target, string? name)
@@ -285,7 +310,7 @@ internal static class Scheduler
     {
         foreach (var c in s_Calls)
             if (ReferenceEquals(c.target, target)) c.cancelled = true;
-        s_Calls.RemoveAll(static c => c.cancelled);
+        RemoveCancelled();
     }
 
     private static void RunDelayedCalls()
@@ -297,16 +322,24 @@ internal static class Scheduler
             if (!c.cancelled && c.due <= now) s_CallWalk.Add(c);
         // Earliest first, then in the order they were asked for.
         if (s_CallWalk.Count > 1) s_CallWalk.Sort(static (a, b) => a.due != b.due ? a.due.CompareTo(b.due) : a.seq.CompareTo(b.seq));
-        foreach (var c in s_CallWalk)
+        s_WalkingCalls = true;
+        try
         {
-            if (c.cancelled) continue;
-            if (c.target.isDestroyed) { c.cancelled = true; continue; }
-            if (c.repeat > 0f) c.due += c.repeat;
-            else c.cancelled = true;
-            var invoker = Messages.Resolve(c.target.GetType(), c.name);
-            if (invoker is not null) Messages.Call(invoker, c.target, null, c.name);
+            foreach (var c in s_CallWalk)
+            {
+                if (c.cancelled) continue;
+                if (c.target.isDestroyed) { c.cancelled = true; continue; }
+                if (c.repeat > 0f) c.due += c.repeat;
+                else c.cancelled = true;
+                var invoker = Messages.Resolve(c.target.GetType(), c.name);
+                if (invoker is not null) Messages.Call(invoker, c.target, null, c.name);
+            }
+        }
+        finally
+        {
+            s_WalkingCalls = false;
         }
         s_CallWalk.Clear();
-        s_Calls.RemoveAll(static c => c.cancelled);
+        RemoveCancelled();
     }
 }

@@ -15,6 +15,8 @@ public static partial class Physics
     private static readonly HashSet<EngineObject> s_DirtySet = new();
     private static readonly Dictionary<ulong, Collider> s_ShapeOwners = new(1024);
     private static readonly List<Collider> s_ColliderBuffer = new(16);
+    // Static colliders without a shape yet (their object is scaled to nothing): watched for a usable scale.
+    private static readonly List<Collider> s_ShapelessStatics = new(16);
 
     internal static void ColliderChanged(Collider c)
     {
@@ -142,19 +144,25 @@ public static partial class Physics
     private static void RebuildStatic(Collider c)
     {
         RemoveStaticBody(c);
+        s_ShapelessStatics.Remove(c);
         if (c.m_Owner is not null && c.m_Owner.m_Body is null) c.m_Owner = null;
         if (!c.wantsShape) return;
         var t = c.transform;
         var scale = t.lossyScale;
-        var inner = c.BuildShape(scale);
+        var inner = BuildShape(c, scale);
         c.m_SeenScale = t.scaleChangeCount;
         c.m_SeenChange = t.changeCount;
         c.m_ShapeScale = scale;
-        if (inner is null) return;
+        if (inner is null)
+        {
+            if (ScaledToNothing(scale)) s_ShapelessStatics.Add(c);
+            return;
+        }
         var shape = PlaceShape(c, inner, Vector3.Zero, Quaternion.Identity, scale)!;
         var body = s_World.CreateRigidBody();
         body.Tag = c;
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        JitterReserve.ForSize(body);
         body.Position = t.position.ToJ();
         body.Orientation = t.rotation.ToJ();
         body.MotionType = MotionType.Static;
@@ -164,6 +172,17 @@ public static partial class Physics
         c.m_Owner = null;
         s_ShapeOwners[shape.ShapeId] = c;
         s_Statics.Add(c);
+    }
+
+    // An object scaled to nothing (growing in or shrunk away) has no shape for now, without a warning; its
+    // collider gets one as soon as the scale is usable again (SyncBeforeStep watches it).
+    private static RigidBodyShape? BuildShape(Collider c, Vector3 scale)
+        => ScaledToNothing(scale) ? null : c.BuildShape(scale);
+
+    private static bool ScaledToNothing(Vector3 scale)
+    {
+        var a = Vector3.Abs(scale);
+        return !(a.X > 1e-5f && a.Y > 1e-5f && a.Z > 1e-5f);
     }
 
     private static void RebuildBody(Rigidbody rb)
@@ -223,6 +242,8 @@ public static partial class Physics
                 body.Tag = rb;
                 body.BeginCollide += s_OnBegin;
                 body.EndCollide += s_OnEnd;
+                JitterReserve.ForNewBody(s_World, body);
+                ReserveContactPairs();
             }
             body.Position = t.position.ToJ();
             body.Orientation = t.rotation.ToJ();
@@ -235,8 +256,10 @@ public static partial class Physics
             rb.m_CurRotation = rb.m_PrevRotation = t.rotation;
             rb.m_Index = s_Bodies.Count;
             s_Bodies.Add(rb);
+            rb.m_SeenChange = t.changeCount;
         }
-        rb.m_SeenChange = t.changeCount;
+        // A body kept through the rebuild (a pooled object recycled in place) still owes a pending move:
+        // the next sync teleports it.
 
         old.Clear();
         s_ColliderBuffer.Clear();
@@ -260,7 +283,7 @@ public static partial class Physics
             var shape = Unpark(c, rb, scale);
             if (shape is null)
             {
-                var inner = c.BuildShape(scale);
+                var inner = BuildShape(c, scale);
                 if (inner is null) { c.m_ShapeScale = scale; continue; }
                 c.m_ParkedShape = null;
                 c.m_ParkedFor = null;
@@ -273,6 +296,7 @@ public static partial class Physics
             if (first is null && !c.isTrigger) first = c;
         }
         ApplyMass(rb);
+        JitterReserve.ForSize(rb.m_Body!);
         if (first is not null) ApplyMaterial(rb.m_Body!, first);
         else { rb.m_Body!.Friction = s_Settings.defaultFriction; rb.m_Body.Restitution = s_Settings.defaultBounciness; }
         rb.m_Body!.SetActivationState(true);
@@ -296,8 +320,8 @@ public static partial class Physics
             || MathF.Abs(Quaternion.Dot(c.m_RelRotation, c.m_ParkedRelRotation)) < 0.99999f) return null;
         if (scale != c.m_ParkedScale)
         {
-            bool centered = c.localCenter == Vector3.Zero && shape is not TransformedShape;
-            if (!centered || !c.TryResize(shape, scale)) return null;
+            var inner = shape is TransformedShape ts ? ts.OriginalShape : shape;
+            if (!ResizesInPlace(c, shape) || !c.TryResize(inner, scale)) return null;
             c.m_ParkedScale = scale;
         }
         // Keep the pose the shape was placed for, so later child-move checks compare against it.
@@ -353,6 +377,12 @@ public static partial class Physics
         rb.m_Frozen = true;
         rb.m_WakeRequest = false;
         body.MotionType = MotionType.Static;
+        body.EnableCcd = false;
+        // Turning static cut its island links, so it stands alone: put that island to sleep too, or Jitter
+        // (whose own sleeping is off) keeps the body in its active lists and updates, pairs and sweeps it
+        // every step.
+        var island = body.Island;
+        if (island.Bodies.Count == 1) s_World.ForceSleepIsland(island);
     }
 
     internal static void Unfreeze(Rigidbody rb)
@@ -368,6 +398,11 @@ public static partial class Physics
 
     private static void SyncBeforeStep(float dt)
     {
+        for (int i = s_ShapelessStatics.Count - 1; i >= 0; i--)
+        {
+            var c = s_ShapelessStatics[i];
+            if (c.transform.scaleChangeCount != c.m_SeenScale) RebuildStatic(c);
+        }
         for (int i = 0; i < s_Statics.Count; i++)
         {
             var c = s_Statics[i];
@@ -420,6 +455,52 @@ public static partial class Physics
             if (rb.m_HasMoveTarget || rb.m_HasRotateTarget) BeginKinematicMove(rb, body, dt);
         }
         if (s_DirtyBodies.Count > 0) ProcessChanges();
+        ChooseSweptBodies();
+    }
+
+    // The continuous sweep is dear, and Jitter runs it for every body that has it on, even for pairs it
+    // then skips as too slow. A pair is swept only when it closes at ccdVelocityThreshold or faster, and its
+    // closing speed is at most the sum of the two bodies' speeds (spin times reach included), so a body whose
+    // own speed is below the "cut" below can only be in such a pair with a partner that sweeps. Resting and
+    // slow bodies drop out of the sweep; what they would have been swept against still is.
+    private static void ChooseSweptBodies()
+    {
+        float threshold = s_Settings.ccdVelocityThreshold;
+        float fastestUnswept = 0f;
+        for (int i = 0; i < s_Bodies.Count; i++)
+        {
+            var rb = s_Bodies[i];
+            if (rb.m_Frozen) { rb.m_SweepSpeed = 0f; continue; }
+            rb.m_SweepSpeed = SweepSpeed(rb, rb.m_Body!);
+            if (rb.collisionDetectionMode == CollisionDetectionMode.Discrete) fastestUnswept = MathF.Max(fastestUnswept, rb.m_SweepSpeed);
+        }
+        float cut = MathF.Max(0f, MathF.Min(threshold * 0.5f, threshold - fastestUnswept));
+        for (int i = 0; i < s_Bodies.Count; i++)
+        {
+            var rb = s_Bodies[i];
+            bool sweep = !rb.m_Frozen && rb.collisionDetectionMode != CollisionDetectionMode.Discrete && rb.m_SweepSpeed >= cut;
+            if (rb.m_Body!.EnableCcd != sweep) rb.m_Body.EnableCcd = sweep;
+        }
+    }
+
+    // Speed bound of any point of the body's shapes (units/s): linear speed plus spin times reach.
+    private static float SweepSpeed(Rigidbody rb, JBody body)
+    {
+        if (body.MotionType == MotionType.Static) return 0f;
+        float v = body.Velocity.Length();
+        float w = body.AngularVelocity.Length();
+        if (w == 0f) return v;
+        var p = body.Position;
+        float reach = 0f;
+        var cols = rb.m_Colliders;
+        for (int k = 0; k < cols.Count; k++)
+        {
+            var shape = cols[k].m_Shape;
+            if (shape is null) continue;
+            var box = shape.WorldBoundingBox;
+            reach = MathF.Max(reach, JVector.Max(JVector.Abs(box.Min - p), JVector.Abs(box.Max - p)).Length());
+        }
+        return v + w * reach;
     }
 
     private static void BeginKinematicMove(Rigidbody rb, JBody body, float dt)
@@ -450,6 +531,11 @@ public static partial class Physics
         return Vector3.DistanceSquared(rel, c.m_RelPosition) > 1e-8f || MathF.Abs(Quaternion.Dot(relRot, c.m_RelRotation)) < 0.99999f;
     }
 
+    // A shape placed about the body's origin keeps its place at any scale: only its size changes. That holds
+    // for a turned one too (a coin's collider on its turned face), as long as nothing offsets it.
+    private static bool ResizesInPlace(Collider c, RigidBodyShape shape)
+        => c.localCenter == Vector3.Zero && (shape is not TransformedShape ts || ts.Translation.LengthSquared() < 1e-12f);
+
     // Scale animations resize shapes in place when they can, so contacts (and their callbacks) carry on.
     private static void Rescale(Collider c, Rigidbody? rb)
     {
@@ -459,8 +545,7 @@ public static partial class Physics
         if (scale == c.m_ShapeScale) return;
         var shape = c.m_Shape;
         var inner = shape is TransformedShape ts ? ts.OriginalShape : shape;
-        bool centered = c.localCenter == Vector3.Zero && shape is not TransformedShape;
-        if (inner is not null && centered && c.TryResize(inner, scale))
+        if (inner is not null && ResizesInPlace(c, shape!) && c.TryResize(inner, scale))
         {
             c.m_ShapeScale = scale;
             if (rb is not null) ApplyMass(rb);
@@ -510,14 +595,19 @@ public static partial class Physics
         }
     }
 
+    // A silent write never counts as a move, so a pose game code set since the last sync stays pending
+    // (and is never written over: see Interpolate).
     private static void WritePose(Rigidbody rb, Vector3 p, Quaternion q)
     {
         var t = rb.transform;
+        if (t.changeCount != rb.m_SeenChange) return;
         t.SetWorldPoseSilently(p, q);
-        rb.m_SeenChange = t.changeCount;
     }
 
-    /// <summary>Moves interpolated bodies' transforms between the last two steps before drawing.</summary>
+    /// <summary>
+    /// Moves interpolated bodies' transforms between the last two steps before drawing. A body whose
+    /// transform game code set during the frame keeps that pose; the next step starts from it.
+    /// </summary>
     internal static void Interpolate(float alpha)
     {
         alpha = Math.Clamp(alpha, 0f, 1f);
@@ -525,6 +615,7 @@ public static partial class Physics
         {
             var rb = s_Bodies[i];
             if (rb.interpolation != RigidbodyInterpolation.Interpolate || !rb.m_Moved) continue;
+            if (rb.transform.changeCount != rb.m_SeenChange) continue;
             var p = Vector3.Lerp(rb.m_PrevPosition, rb.m_CurPosition, alpha);
             var q = Quaternion.Slerp(rb.m_PrevRotation, rb.m_CurRotation, alpha);
             WritePose(rb, p, q);

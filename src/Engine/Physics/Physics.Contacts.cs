@@ -33,9 +33,22 @@ public static partial class Physics
     private static readonly Stack<ContactPair> s_PairPool = new();
     private static readonly Stack<TriggerPair> s_TriggerPool = new();
     private static readonly List<long> s_KeyBuffer = new(64);
-    private static readonly List<ContactPair> s_PairWalk = new(1024);
-    private static readonly List<TriggerPair> s_TriggerWalk = new(64);
+    // Callbacks go out sorted by the pair's key (the two instance ids), not in the order Jitter found the
+    // pairs, which varies between processes: a run replays only if the game hears of its contacts alike.
+    private static long[] s_PairKeys = new long[1024];
+    private static ContactPair[] s_PairWalk = new ContactPair[1024];
+    private static long[] s_TriggerKeys = new long[64];
+    private static TriggerPair[] s_TriggerWalk = new TriggerPair[64];
     private static readonly List<Behaviour> s_Receivers = new(8);
+
+    // Pairs kept ready per body, made when the body is: a pile's records for pairs at once are otherwise
+    // broken now and then for a long while, each time allocating a pair in the middle of play.
+    private const int PairsPerBody = 3;
+
+    private static void ReserveContactPairs()
+    {
+        for (int i = 0; i < PairsPerBody; i++) s_PairPool.Push(new ContactPair());
+    }
 
     private static long Key(Collider a, Collider b)
     {
@@ -121,11 +134,10 @@ public static partial class Physics
     /// <summary>Delivers the step's trigger and collision callbacks, after the solver has finished.</summary>
     internal static void DeliverCallbacks()
     {
-        // Walk snapshots: callbacks may destroy objects, which edits the tables.
-        s_TriggerWalk.Clear();
-        foreach (var kv in s_Triggers) s_TriggerWalk.Add(kv.Value);
+        // Walk sorted snapshots: callbacks may destroy objects, which edits the tables.
+        int triggers = Snapshot(s_Triggers, ref s_TriggerKeys, ref s_TriggerWalk);
         s_KeyBuffer.Clear();
-        for (int i = 0; i < s_TriggerWalk.Count; i++)
+        for (int i = 0; i < triggers; i++)
         {
             var tp = s_TriggerWalk[i];
             if (tp.trigger is null) continue; // forgotten during this walk
@@ -148,9 +160,9 @@ public static partial class Physics
             SendTrigger(trigger, other, kind);
         }
 
-        s_PairWalk.Clear();
-        foreach (var kv in s_Pairs) s_PairWalk.Add(kv.Value);
-        for (int i = 0; i < s_PairWalk.Count; i++)
+        Array.Clear(s_TriggerWalk, 0, triggers);
+        int pairs = Snapshot(s_Pairs, ref s_PairKeys, ref s_PairWalk);
+        for (int i = 0; i < pairs; i++)
         {
             var p = s_PairWalk[i];
             if (p.a is null) continue;
@@ -175,6 +187,23 @@ public static partial class Physics
                     break;
             }
         }
+        Array.Clear(s_PairWalk, 0, pairs);
+    }
+
+    // Copies the table's entries into the walk, ordered by key; the arrays grow (rarely) and are kept.
+    private static int Snapshot<T>(Dictionary<long, T> table, ref long[] keys, ref T[] walk)
+    {
+        int n = table.Count;
+        if (keys.Length < n)
+        {
+            int size = Math.Max(n, keys.Length * 2);
+            keys = new long[size];
+            walk = new T[size];
+        }
+        int i = 0;
+        foreach (var kv in table) { keys[i] = kv.Key; walk[i] = kv.Value; i++; }
+        Array.Sort(keys, walk, 0, n);
+        return n;
     }
 
     private static bool ArbiterValid(ContactPair p)
@@ -242,19 +271,22 @@ public static partial class Physics
         }
     }
 
-    // kind: 0 enter, 1 stay, 2 exit
+    // kind: 0 enter, 1 stay, 2 exit. The collider with the lower instance id hears first (a and b are in
+    // Jitter's shape order, which is not stable).
     private static void SendCollision(ContactPair p, int kind)
     {
-        if (!p.a.isDestroyed && Listens(p.a, false))
-        {
-            FillCollision(p, p.forA, true);
-            Deliver(p.a, p.forA, null, kind);
-        }
-        if (p.b is not null && !p.b.isDestroyed && Listens(p.b, false))
-        {
-            FillCollision(p, p.forB, false);
-            Deliver(p.b, p.forB, null, kind);
-        }
+        bool aFirst = p.a.instanceId < p.b.instanceId;
+        SendCollision(p, kind, aFirst);
+        SendCollision(p, kind, !aFirst);
+    }
+
+    private static void SendCollision(ContactPair p, int kind, bool toA)
+    {
+        var self = toA ? p.a : p.b;
+        if (self is null || self.isDestroyed || !Listens(self, false)) return;
+        var col = toA ? p.forA : p.forB;
+        FillCollision(p, col, toA);
+        Deliver(self, col, null, kind);
     }
 
     private static void SendTrigger(Collider trigger, Collider other, int kind)

@@ -13,6 +13,16 @@ public static partial class Physics
     private static bool RayFilter(IDynamicTreeProxy proxy)
         => proxy is IColliderShape s && (s_QueryMask & (1 << s.Owner.gameObject.layer)) != 0;
 
+    /// <summary>How deep two colliders overlap after the last step (units; 0 when apart or not in the world).</summary>
+    internal static float PenetrationDepth(Collider a, Collider b)
+    {
+        var sa = a.m_Shape;
+        var sb = b.m_Shape;
+        if (sa?.RigidBody is not { } ba || sb?.RigidBody is not { } bb) return 0f;
+        if (!NarrowPhase.MprEpa(sa, sb, ba.Orientation, bb.Orientation, ba.Position, bb.Position, out _, out _, out _, out float depth)) return 0f;
+        return MathF.Max(0f, depth);
+    }
+
     /// <summary>True when the ray hits a collider on the mask's layers within <paramref name="maxDistance"/>.</summary>
     public static bool Raycast(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
         => Raycast(ray, out _, maxDistance, layerMask);

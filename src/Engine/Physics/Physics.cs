@@ -70,6 +70,25 @@ public static partial class Physics
 
     internal static bool LayersCollide(int a, int b) => (s_LayerMasks[a] & (1 << b)) != 0;
 
+    /// <summary>Milliseconds of the last step by Jitter's phases (pre-step, narrow phase with the sweep, ...), for profiling.</summary>
+    internal static ReadOnlySpan<double> stepTimings => s_World.DebugTimings;
+
+    /// <summary>Bodies Jitter simulates, bodies of ours that rest, bodies swept, and contact pairs, for profiling.</summary>
+    internal static (int active, int resting, int swept, int contacts) stepCounts
+    {
+        get
+        {
+            int resting = 0, swept = 0;
+            for (int i = 0; i < s_Bodies.Count; i++)
+            {
+                if (s_Bodies[i].m_Frozen) resting++;
+                if (s_Bodies[i].m_Body is { EnableCcd: true }) swept++;
+            }
+            return (s_World.RigidBodies.ActiveCount, resting, swept, s_Pairs.Count);
+        }
+    }
+
+
     /// <summary>Fixed steps simulated since the world was reset.</summary>
     internal static long stepCount { get; private set; }
 
@@ -78,6 +97,7 @@ public static partial class Physics
         s_World = new JWorld();
         s_World.BroadPhaseFilter = s_Filters;
         s_World.NarrowPhaseFilter = s_Filters;
+        s_World.DynamicTree.Filter = s_Filters.WrapTreeFilter(s_World.DynamicTree.Filter);
         ApplySettings();
     }
 
@@ -103,10 +123,22 @@ public static partial class Physics
         ProcessChanges();
         SyncBeforeStep(dt);
         s_Filters.triggerHits.Clear();
-        s_World.Step(dt, s_Settings.multiThreaded);
+        s_Filters.ClearWatch();
+        s_Filters.watchDistance = ProjectionDepth * 0.5f;
+        s_Filters.watching = true;
+        try
+        {
+            s_World.Step(dt, s_Settings.multiThreaded);
+        }
+        finally
+        {
+            s_Filters.watching = false;
+        }
+        ProjectOutOfSolids();
         stepCount++;
         SyncAfterStep(dt);
         CollectTriggers();
+
     }
 
     /// <summary>Forgets every body and starts a fresh Jitter world (nothing pooled survives a reset).</summary>
@@ -118,6 +150,7 @@ public static partial class Physics
         s_Statics.Clear();
         s_DirtyBodies.Clear();
         s_DirtyColliders.Clear();
+        s_ShapelessStatics.Clear();
         s_ShapeOwners.Clear();
         ClearContacts();
         s_World.Dispose();

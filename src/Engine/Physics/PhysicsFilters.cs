@@ -6,8 +6,9 @@ using Jitter2.LinearMath;
 namespace CoinPusher.Engine;
 
 /// <summary>
-/// The layer matrix, trigger overlaps and resting-body wake-ups, as Jitter's filters. With a
-/// multi-threaded step these run on worker threads: they only read, set flags, and append under a lock.
+/// The layer matrix, trigger overlaps, resting-body wake-ups and the pairs to measure again after the step
+/// (Physics.ProjectOutOfSolids), as Jitter's filters. With a multi-threaded step these run on worker
+/// threads: they only read, set flags, and append under a lock.
 /// </summary>
 internal sealed class PhysicsFilters : IBroadPhaseFilter, INarrowPhaseFilter
 {
@@ -15,6 +16,22 @@ internal sealed class PhysicsFilters : IBroadPhaseFilter, INarrowPhaseFilter
     public bool kinematicPushesDown;
     public readonly object triggerLock = new();
     public readonly List<(Collider trigger, Collider other)> triggerHits = new(64);
+    /// <summary>
+    /// Pairs of a movable body and a static or kinematic one whose bounds meet this step (see
+    /// Physics.ProjectOutOfSolids); deep when the narrow phase already found them deeper than the watch distance.
+    /// </summary>
+    public readonly List<WatchedPair> solidPairs = new(256);
+
+    /// <summary>A watched pair; <see cref="outward"/> (from the solid toward the moving body) once the narrow phase found them touching.</summary>
+    public struct WatchedPair
+    {
+        public RigidBodyShape moving, solid;
+        public bool deep, touching;
+        public JVector outward;
+    }
+    public readonly object solidLock = new();
+    /// <summary>Depth (units) from which the narrow phase marks a pair deep.</summary>
+    public float watchDistance = 0.02f;
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
@@ -32,6 +49,23 @@ internal sealed class PhysicsFilters : IBroadPhaseFilter, INarrowPhaseFilter
         return true;
     }
 
+    /// <summary>True while a step runs: the tree's pair test then notes near pairs that may close too far.</summary>
+    public bool watching;
+
+    // Jitter's tree test, wrapped: it sees every pair whose enlarged bounds meet, also those that are still
+    // apart before the step and meet during it (a coin falling onto the table), which the filters above
+    // never hear of until the next step.
+    public Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> WrapTreeFilter(Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> inner)
+        => (a, b) =>
+        {
+            if (!inner(a, b)) return false;
+            if (watching && a is RigidBodyShape sa and IColliderShape ca && b is RigidBodyShape sb and IColliderShape cb
+                && !ca.Owner.isTrigger && !cb.Owner.isTrigger && sa.RigidBody is { } ra && sb.RigidBody is { } rb
+                && Watchable(ra, rb) && Physics.LayersCollide(ca.Owner.gameObject.layer, cb.Owner.gameObject.layer))
+                WatchSolid(sa, sb, false);
+            return true;
+        };
+
     // A resting body is static to Jitter; wake it when a neighbour whose bounds touch it moves.
     private void WakeIfNear(RigidBody resting, RigidBody other)
     {
@@ -39,6 +73,43 @@ internal sealed class PhysicsFilters : IBroadPhaseFilter, INarrowPhaseFilter
         if (other.MotionType == MotionType.Static || !other.IsActive) return;
         if (other.Velocity.LengthSquared() > wakeSpeedSquared || other.AngularVelocity.LengthSquared() > wakeSpeedSquared)
             rb.m_WakeRequest = true;
+    }
+
+    // A body that can be pushed out: a moving dynamic one, or a resting one (static to Jitter, so a plate
+    // reaching it passes into it for the step before it wakes).
+    private static bool Movable(RigidBody b) => b.MotionType == MotionType.Dynamic ? b.IsActive : b.Tag is Rigidbody { m_Frozen: true };
+
+    private static bool Solid(RigidBody b) => b.MotionType == MotionType.Kinematic || b.MotionType == MotionType.Static && b.Tag is not Rigidbody { m_Frozen: true };
+
+    private static bool Watchable(RigidBody a, RigidBody b) => Movable(a) && Solid(b) || Movable(b) && Solid(a);
+
+    private void WatchSolid(RigidBodyShape a, RigidBodyShape b, bool deep, bool touching = false, JVector normal = default)
+    {
+        bool aMoves = Movable(a.RigidBody) && Solid(b.RigidBody);
+        var entry = new WatchedPair { moving = aMoves ? a : b, solid = aMoves ? b : a, deep = deep, touching = touching };
+        // The normal pushes b along it: out of the solid when the moving body is b.
+        if (touching) entry.outward = aMoves ? -normal : normal;
+        lock (solidLock)
+        {
+            var key = (entry.moving.ShapeId, entry.solid.ShapeId);
+            if (watched.TryGetValue(key, out int index))
+            {
+                if (!touching) return;
+                entry.deep |= solidPairs[index].deep;
+                solidPairs[index] = entry;
+                return;
+            }
+            watched[key] = solidPairs.Count;
+            solidPairs.Add(entry);
+        }
+    }
+
+    private readonly Dictionary<(ulong, ulong), int> watched = new(256);
+
+    public void ClearWatch()
+    {
+        solidPairs.Clear();
+        watched.Clear();
     }
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
@@ -60,6 +131,8 @@ internal sealed class PhysicsFilters : IBroadPhaseFilter, INarrowPhaseFilter
                 return false;
             }
         }
+        // Touching: the normal tells how far the step moves them together; deep ones are measured anyway.
+        if (Watchable(shapeA.RigidBody, shapeB.RigidBody)) WatchSolid(shapeA, shapeB, penetration > watchDistance, true, normal);
         if (kinematicPushesDown) return true;
         // The normal pushes B along it and A against it. A kinematic body never presses a body down.
         bool ka = shapeA.RigidBody.MotionType == MotionType.Kinematic;

@@ -34,6 +34,7 @@ public sealed class Rigidbody : Component
     // Resting: a body still for PhysicsSettings.sleepTime turns static until something moves near it.
     internal float m_RestTime;
     internal bool m_Frozen;
+    internal float m_SweepSpeed;               // this step's speed bound for the continuous sweep (units/s)
     internal volatile bool m_WakeRequest;
 
     // Interpolation between the last two steps.
@@ -95,7 +96,7 @@ public sealed class Rigidbody : Component
     public CollisionDetectionMode collisionDetectionMode
     {
         get => m_Detection;
-        set { m_Detection = value; if (m_Body is not null) m_Body.EnableCcd = value != CollisionDetectionMode.Discrete; }
+        set => m_Detection = value; // the step decides which bodies sweep (Physics.ChooseSweptBodies)
     }
 
     public RigidbodyConstraints constraints
@@ -264,7 +265,7 @@ public sealed class Rigidbody : Component
         var b = m_Body!;
         b.MotionType = m_IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         b.AffectedByGravity = m_UseGravity;
-        b.EnableCcd = m_Detection != CollisionDetectionMode.Discrete;
+        b.EnableCcd = false;
         b.AllowedMotion = Axes(m_Constraints);
         ApplySleepTime();
         b.Velocity = m_Velocity.ToJ();

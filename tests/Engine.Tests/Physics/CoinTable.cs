@@ -78,5 +78,9 @@ internal sealed class CoinTable : IDisposable
 
     public static float Tilt(Rigidbody rb) => MathF.Acos(Math.Clamp(MathF.Abs(Vector3.Transform(Vector3.UnitY, rb.rotation).Y), 0f, 1f)) * 180f / MathF.PI;
 
+    /// <summary>How deep a coin is inside a box collider's object, as the engine's narrow phase measures it.</summary>
+    public static float Penetration(Rigidbody coin, GameObject box)
+        => EnginePhysics.PenetrationDepth(coin.GetComponent<Collider>()!, box.GetComponent<Collider>()!);
+
     public void Dispose() => host.Dispose();
 }

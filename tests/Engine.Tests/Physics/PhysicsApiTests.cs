@@ -146,6 +146,39 @@ public sealed class PhysicsApiTests
     }
 
     [Fact]
+    public void GrowingCoinWithItsColliderOnATurnedFace_KeepsItsShapeAndItsContactWithTheTable()
+    {
+        // As the game's coins: the cylinder sits on a turned child, and the coin grows in from half size.
+        using var t = new CoinTable();
+        t.Table();
+        var coin = new GameObject("coin");
+        coin.transform.position = new Vector3(0, 2, 20);
+        var face = new GameObject("face");
+        face.transform.SetParent(coin.transform, false);
+        face.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        var col = face.AddComponent<CylinderCollider>();
+        col.radius = CoinTable.Radius;
+        col.height = CoinTable.Thickness;
+        coin.AddComponent<Rigidbody>();
+        coin.transform.localScale = new Vector3(0.5f);
+        t.Seconds(1);
+        var shape = col.m_Shape;
+        var probe = coin.AddComponent<ZoneProbe>();
+
+        for (int i = 1; i <= 10; i++)
+        {
+            coin.transform.localScale = new Vector3(0.5f + i * 0.05f);
+            t.Seconds(0.02);
+        }
+        t.Seconds(1);
+
+        Assert.Same(shape, col.m_Shape);
+        Assert.DoesNotContain("left table", probe.log);
+        Assert.Equal(3f, col.bounds.size.X, 1);
+        Assert.Equal(CoinTable.Thickness / 2, coin.transform.position.Y, 1);
+    }
+
+    [Fact]
     public void MovedTransform_MovesBody_AndDisabledColliderLeavesWorld()
     {
         using var t = new CoinTable();

@@ -1,5 +1,6 @@
 namespace CoinPusher.Engine.Tests.Physics;
 
+[Collection(PhysicsCollection.Name)]
 public sealed class ZeroScaleTests : IDisposable
 {
     private readonly HeadlessHost m_Host = new();
@@ -22,6 +23,64 @@ public sealed class ZeroScaleTests : IDisposable
         m_Host.RunFrames(5);
         var p = child.transform.position;
         Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"position {p}");
+    }
+
+    public static TheoryData<string> GrowingKinds => new()
+    {
+        "box on the body", "box with a centre", "cylinder with a centre", "box on a child", "hull on a child",
+        "cylinder on a turned child", "static box", "static box with a centre",
+    };
+
+    [Theory]
+    [MemberData(nameof(GrowingKinds))]
+    public void ObjectGrowingInFromZeroScale_GetsItsCollider_WithOrWithoutABody(string kind)
+    {
+        // Prize items are made at zero scale and grow in while they fall onto the table.
+        var table = new GameObject("table");
+        table.transform.position = new Vector3(0, -1, 0);
+        table.AddComponent<BoxCollider>().size = new Vector3(30, 2, 30);
+        var item = new GameObject("item");
+        item.transform.position = new Vector3(0, 3, 0);
+        item.transform.localScale = Vector3.Zero;
+        var holder = item;
+        if (kind.Contains("child", StringComparison.Ordinal))
+        {
+            holder = new GameObject("look");
+            holder.transform.SetParent(item.transform, false);
+            holder.transform.localPosition = new Vector3(0, 0.5f, 0);
+            if (kind == "cylinder on a turned child") holder.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        }
+        Collider col = kind switch
+        {
+            "hull on a child" => holder.AddComponent<MeshCollider>(),
+            "cylinder on a turned child" or "cylinder with a centre" => holder.AddComponent<CylinderCollider>(),
+            _ => holder.AddComponent<BoxCollider>(),
+        };
+        if (col is MeshCollider mesh)
+            mesh.vertices = [new(-1, -1, -1), new(1, -1, -1), new(-1, 1, -1), new(1, 1, -1), new(-1, -1, 1), new(1, -1, 1), new(-1, 1, 1), new(1, 1, 1)];
+        if (col is CylinderCollider cyl) { cyl.radius = 1f; cyl.height = 2f; }
+        if (col is BoxCollider box) box.size = new Vector3(2f);
+        if (kind.Contains("centre", StringComparison.Ordinal))
+        {
+            if (col is BoxCollider b) b.center = new Vector3(0, 0.4f, 0);
+            if (col is CylinderCollider c) c.center = new Vector3(0, 0.4f, 0);
+        }
+        var rb = kind.StartsWith("static", StringComparison.Ordinal) ? null : item.AddComponent<Rigidbody>();
+        if (rb is not null) rb.interpolation = RigidbodyInterpolation.Interpolate;
+
+        m_Host.RunFrames(3); // steps at zero scale: nothing to collide with yet
+        for (int i = 1; i <= 30; i++)
+        {
+            item.transform.localScale = new Vector3(i / 30f);
+            m_Host.RunFrames(1);
+        }
+        m_Host.RunFrames(120);
+
+        Assert.True(col.bounds.size.X > 1.9f, $"collider bounds {col.bounds.size}");
+        var top = item.transform.position + new Vector3(0, 0.5f, 0);
+        Assert.True(CoinPusher.Engine.Physics.Raycast(new Ray(top + new Vector3(0, 10, 0), -Vector3.UnitY), out var hit, 20f), "nothing under the ray");
+        Assert.Same(col, hit.collider);
+        if (rb is not null) Assert.InRange(item.transform.position.Y, -0.6f, 1.1f);
     }
 
     [Fact]

@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using CoinPusher.Engine;
+using EnginePhysics = CoinPusher.Engine.Physics;
+
+namespace CoinPusher.Bench;
+
+/// <summary>
+/// A stopwatch breakdown of the filled coin table's step (<see cref="CoinDropTableBenchmark"/>) by Jitter's
+/// phases, with the bodies awake and the bytes allocated per step:
+/// <c>dotnet run -c Release --project bench/CoinPusher.Bench -- physics-profile N STEPS [discrete] [alloc]</c>
+/// ("discrete" turns the coins' sweep off, to see what it costs; "alloc" names what allocates).
+/// </summary>
+public static class PhysicsProfile
+{
+    private static readonly string[] s_Phases = ["pre-step", "narrow phase + sweep", "add arbiters", "reorder", "deactivation", "solve", "remove arbiters", "update contacts", "update bodies", "broad phase", "post-step"];
+
+    public static int Run(string[] args)
+    {
+        int n = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 600;
+        int steps = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 2000;
+        bool discrete = args.Contains("discrete");
+        var bench = new CoinDropTableBenchmark { N = n, Discrete = discrete };
+        bench.Setup();
+        // "alloc": which types the steps allocate (sampled by the runtime about every 100 KB).
+        using var listener = args.Contains("alloc") ? new AllocListener() : null;
+        var total = new double[steps];
+        var phases = new double[s_Phases.Length];
+        long bytes = 0, allocatingSteps = 0;
+        var quarters = new long[4];
+        double active = 0, resting = 0, swept = 0, contacts = 0;
+        for (int i = 0; i < steps; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            bench.FixedStep();
+            total[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            long b = GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes += b;
+            if (b > 0) allocatingSteps++;
+            quarters[i * 4 / steps] += b;
+            var t = EnginePhysics.stepTimings;
+            for (int k = 0; k < phases.Length && k < t.Length; k++) phases[k] += t[k];
+            var (a, r, w, c) = EnginePhysics.stepCounts;
+            active += a; resting += r; swept += w; contacts += c;
+        }
+        Console.WriteLine("  " + bench.Describe());
+        Console.WriteLine($"  bytes per quarter of the run: {string.Join(", ", quarters)}");
+        bench.Cleanup();
+        if (listener is not null) lock (listener.types) foreach (var kv in listener.types.OrderByDescending(k => k.Value)) Console.WriteLine($"  alloc tick {kv.Value} x {kv.Key}");
+        Array.Sort(total);
+        Console.WriteLine($"N={n} steps={steps}{(discrete ? " discrete" : "")}: median {total[steps / 2]:F3} ms, p95 {total[(int)(steps * 0.95)]:F3} ms, max {total[^1]:F3} ms");
+        Console.WriteLine($"  bodies awake {active / steps:F0}, resting {resting / steps:F0}, swept {swept / steps:F1}, contact pairs {contacts / steps:F0}; {(double)bytes / steps:F1} bytes/step, {allocatingSteps} steps allocated");
+        double jitter = 0;
+        for (int k = 0; k < phases.Length; k++) { jitter += phases[k]; Console.WriteLine($"  {s_Phases[k],-22} {phases[k] / steps:F3} ms"); }
+        double mean = 0;
+        foreach (var x in total) mean += x;
+        Console.WriteLine($"  {"engine (ours)",-22} {(mean - jitter) / steps:F3} ms  (mean step {mean / steps:F3} ms)");
+        return 0;
+    }
+}

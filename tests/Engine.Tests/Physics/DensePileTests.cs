@@ -1,0 +1,46 @@
+using CoinPusher.Engine;
+
+namespace CoinPusher.Engine.Tests.Physics;
+
+/// <summary>Deep piles under a moving plate: no coin ends a step sunk into the table, the back wall or the plate.</summary>
+[Collection(PhysicsCollection.Name)]
+public sealed class DensePileTests
+{
+    // A fifth of a coin's thickness.
+    private const float MaxDepth = 0.08f;
+
+    [Fact]
+    public void DensePileUnderAStrokingPlate_NoCoinEndsAStepInsideTableWallOrPlate()
+    {
+        using var t = new CoinTable();
+        var table = t.Table();
+        var wall = GameObject.Find("back wall")!;
+        var plate = t.Plate(frontZ: 26);
+        var coins = new List<Rigidbody>();
+        // Eight layers over the stretch in front of the plate, each layer a little shifted.
+        for (int layer = 0; layer < 8; layer++)
+            for (int i = 0; i < 24; i++)
+                coins.Add(t.Coin(new Vector3(-11 + (i % 8) * 3.1f + (layer % 2) * 1.5f, 0.7f + layer * 0.9f, 16 + (i / 8) * 3.1f + (layer % 3) * 0.7f), (i * 7 + layer) % 9));
+
+        plate.velocity = new Vector3(0, 0, -8);
+        float worst = 0f;
+        string where = "";
+        for (int step = 0; step < 600; step++)
+        {
+            float front = plate.position.Z - 10;
+            if (front <= 14f && plate.velocity.Z < 0f) plate.velocity = new Vector3(0, 0, 8);
+            else if (front >= 26f && plate.velocity.Z > 0f) plate.velocity = new Vector3(0, 0, -8);
+            t.Seconds(0.02);
+            foreach (var c in coins)
+            {
+                if (c.position.Y < -1f) continue; // pushed off
+                foreach (var box in (ReadOnlySpan<GameObject>)[table, wall, plate.gameObject])
+                {
+                    float d = CoinTable.Penetration(c, box);
+                    if (d > worst) { worst = d; where = $"step {step}: {c.name} at {c.position} {d:F3} inside {box.name}"; }
+                }
+            }
+        }
+        Assert.True(worst <= MaxDepth, where);
+    }
+}
