@@ -17,16 +17,25 @@ public sealed class GameSceneFixture : IDisposable
     // The scene's application services lower the log level outside debug builds; later tests must not inherit that.
     private readonly LogType m_Filter = Debug.filterLevel;
 
-    public GameSceneFixture(int seed = 1, bool firstStart = true)
+    /// <param name="firstStart">A new game (the save's first start); otherwise a saved game with <paramref name="coins"/> in stock and an empty table.</param>
+    public GameSceneFixture(int seed = 1, bool firstStart = true, int coins = 300)
     {
         host = new HeadlessHost(framesPerSecond: Fps, seed: seed);
         Debug.writeToConsole = false;
         Debug.logMessageReceived += OnLog;
         EngineLoop.SetAudioDevice(audio);
-        if (!firstStart) PlayerPrefs.SetInt("FIRST", 1);
+        if (!firstStart) SeedSave(coins);
         SceneCatalog.RegisterAll();
         host.LoadScene("game");
         host.RunFrames(1);
+    }
+
+    private static void SeedSave(int coins)
+    {
+        PlayerPrefs.SetString("FIRST", "");
+        var ring = new GameObject("seed keyring").AddComponent<UT_Keyring>();
+        ring.SetInt("COIN", coins);
+        EngineObject.DestroyImmediate(ring.gameObject);
     }
 
     private void OnLog(LogType type, string text) => log.Add((type, text));
