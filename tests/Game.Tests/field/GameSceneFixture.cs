@@ -18,13 +18,14 @@ public sealed class GameSceneFixture : IDisposable
     private readonly LogType m_Filter = Debug.filterLevel;
 
     /// <param name="firstStart">A new game (the save's first start); otherwise a saved game with <paramref name="coins"/> in stock and an empty table.</param>
-    public GameSceneFixture(int seed = 1, bool firstStart = true, int coins = 300)
+    /// <param name="dataDir">A data folder to keep (a later fixture starts from its save); a fresh temporary one when null.</param>
+    public GameSceneFixture(int seed = 1, bool firstStart = true, int coins = 300, string? dataDir = null)
     {
-        host = new HeadlessHost(framesPerSecond: Fps, seed: seed);
+        host = new HeadlessHost(framesPerSecond: Fps, seed: seed, dataDir: dataDir);
         Debug.writeToConsole = false;
         Debug.logMessageReceived += OnLog;
         EngineLoop.SetAudioDevice(audio);
-        if (!firstStart) SeedSave(coins);
+        if (!firstStart && !PlayerPrefs.HasKey("FIRST")) SeedSave(coins);
         SceneCatalog.RegisterAll();
         host.LoadScene("game");
         host.RunFrames(1);
@@ -41,6 +42,8 @@ public sealed class GameSceneFixture : IDisposable
     private void OnLog(LogType type, string text) => log.Add((type, text));
 
     public U_GameInfo info => U_GameInfo.S!;
+    public U_SaveGame save => U_SaveGame.S!;
+    public UT_Keyring ring => UT_Keyring.S!;
     public U_EventManager events => U_EventManager.S!;
     public U_Pusher pusher => U_Pusher.S!;
     public U_DropController drops => U_DropController.S!;
