@@ -19,7 +19,8 @@ public sealed class GameSceneFixture : IDisposable
 
     /// <param name="firstStart">A new game (the save's first start); otherwise a saved game with <paramref name="coins"/> in stock and an empty table.</param>
     /// <param name="dataDir">A data folder to keep (a later fixture starts from its save); a fresh temporary one when null.</param>
-    public GameSceneFixture(int seed = 1, bool firstStart = true, int coins = 300, string? dataDir = null)
+    /// <param name="alsoBuild">Runs after the scene's own builder (parts a test needs that the scene does not have yet).</param>
+    public GameSceneFixture(int seed = 1, bool firstStart = true, int coins = 300, string? dataDir = null, Action? alsoBuild = null)
     {
         host = new HeadlessHost(framesPerSecond: Fps, seed: seed, dataDir: dataDir);
         Debug.writeToConsole = false;
@@ -27,6 +28,12 @@ public sealed class GameSceneFixture : IDisposable
         EngineLoop.SetAudioDevice(audio);
         if (!firstStart && !PlayerPrefs.HasKey("FIRST")) SeedSave(coins);
         SceneCatalog.RegisterAll();
+        if (alsoBuild is not null)
+            SceneManager.Register("game", () =>
+            {
+                GameScene.Build();
+                alsoBuild();
+            });
         host.LoadScene("game");
         host.RunFrames(1);
     }
