@@ -6,11 +6,17 @@ public static class Program
 {
     // dotnet run -c Release --project bench/CoinPusher.Bench -- --filter '*CoinTableStep*'   (or '*' for all)
     // dotnet run -c Release --project bench/CoinPusher.Bench -- render   (window frame times; needs a display, e.g. xvfb-run)
+    // dotnet run -c Release --project bench/CoinPusher.Bench -- saveframes   (the frames around a full save, in the window)
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "render")
         {
             Environment.ExitCode = RenderBench.Run(args[1..]);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "saveframes")
+        {
+            Environment.ExitCode = SaveFrameBench.Run();
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

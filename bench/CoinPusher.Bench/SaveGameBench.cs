@@ -12,7 +12,7 @@ namespace CoinPusher.Bench;
 /// written and flushed to disk), and a full load (the store read back from its file, every value
 /// deciphered, the 300 objects taken from the pool and placed). Target: at most 20 ms each.
 /// </summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MedianColumn, MaxColumn]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 30, invocationCount: 1)]
 public class SaveGameBench
 {
