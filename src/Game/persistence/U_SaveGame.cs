@@ -18,7 +18,7 @@ public class U_SaveGame : Behaviour
     public static U_SaveGame? S;
 
     /// <summary>The most table objects saved, loaded or carried in a cloud record.</summary>
-    public static int m_Max = 300;
+    public const int m_Max = 300;
 
     /// <summary>Coins given on a first start.</summary>
     public int m_DefaultCoin = 100;

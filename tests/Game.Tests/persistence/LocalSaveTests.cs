@@ -152,4 +152,26 @@ public sealed class LocalSaveTests : IDisposable
             Assert.DoesNotContain(f.log, l => l.text.StartsWith("Cloud Save", StringComparison.Ordinal));
         }
     }
+
+    [Fact]
+    public void TheTripToTheMenuAndBack_KeepsTheTable_AndStampsTheTimeAway()
+    {
+        using var f = new GameSceneFixture(dataDir: m_Dir);
+        var clock = new DateTime(2026, 5, 1, 9, 0, 0, DateTimeKind.Utc);
+        DeviceClock.SetFixed(clock);
+        f.Seconds(1);
+        int objects = f.InUse().Count;
+        // The HUD's way back to the menu.
+        U_EffectManager.S!.AddImmediat();
+        f.save.SaveLocal(false);
+        SceneManager.LoadScene("menu");
+        f.host.RunFrames(2);
+        Assert.Equal("menu", SceneManager.GetActiveScene().name);
+        Assert.Equal(clock.ToFileTimeUtc().ToString(), U_SaveGame.Ring().GetString("OFFLINE"));
+        // The load happens at the end of the frame that asks for it; the save starts in the next.
+        SceneManager.LoadScene("game");
+        f.host.RunFrames(2);
+        Assert.Equal(objects, f.InUse().Count);
+        Assert.Empty(f.Errors);
+    }
 }
