@@ -70,4 +70,29 @@ public sealed class SaveWindowTests
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
+
+    [SkippableFact]
+    public void EndedBySigterm_TheGameSavesBeforeItGoes()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        string dir = Path.Combine(Path.GetTempPath(), "coinpusher-term-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            using (var game = GameProcess.InFolder(dir, [.. s_Quick, "--scene", "game", "--debug"]))
+            {
+                Assert.True(game.WaitForLog("U_SaveGame Start", TimeSpan.FromSeconds(60)), game.Transcript());
+                Thread.Sleep(2000);
+                using (var kill = Process.Start("kill", ["-TERM", game.processId.ToString()])) kill.WaitForExit();
+                Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
+                Assert.True(game.Log().Contains("SAVED LOCAL", StringComparison.Ordinal), game.Transcript());
+            }
+            // The first start's 25 coins, kept.
+            Assert.Equal(25, Table(dir).Count);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
 }
