@@ -7,6 +7,7 @@ public static class Program
     // dotnet run -c Release --project bench/CoinPusher.Bench -- --filter '*CoinTableStep*'   (or '*' for all)
     // dotnet run -c Release --project bench/CoinPusher.Bench -- render   (window frame times; needs a display, e.g. xvfb-run)
     // dotnet run -c Release --project bench/CoinPusher.Bench -- saveframes   (the frames around a full save, in the window)
+    // dotnet run -c Release --project bench/CoinPusher.Bench -- cloud-trace   (frame times while cloud saves are in flight)
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "render")
@@ -17,6 +18,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "saveframes")
         {
             Environment.ExitCode = SaveFrameBench.Run();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "cloud-trace")
+        {
+            Environment.ExitCode = CloudSaveTrace.Run();
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

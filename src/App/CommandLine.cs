@@ -12,7 +12,7 @@ public static class CommandLine
           --data-dir DIR          keep saves and logs in DIR
           --platform P            desktop, android or ios (the phone flows on stand-in services)
           --debug                 debug overlays and debug log messages
-          --time-scale F          run game time faster or slower
+          --time-scale F          run game time faster or slower (0 to 8)
           --frames N              render N frames, then exit
           --screenshot FILE       with --frames: save the last frame as a PNG
           --msaa on|off           4x multisampling (default on)
@@ -21,6 +21,7 @@ public static class CommandLine
           --window WxH            window size in pixels (default 720x1280 scaled to the display)
           --input-script FILE     scripted input: lines "tap FRAME X Y [HOLD]" or "key FRAME NAME"
           --offline               behave as if there were no network
+          --safe-area T,B,L,R     safe-area insets in pixels (top, bottom, left, right), as on a phone with a notch
           --help                  this text
         """;
 
@@ -62,8 +63,8 @@ public static class CommandLine
                     o.debug = true;
                     break;
                 case "--time-scale":
-                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float ts) || ts < 0 || float.IsNaN(ts))
-                        return (null, "--time-scale needs a number of at least 0");
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float ts) || !(ts >= 0 && ts <= Time.maximumTimeScale))
+                        return (null, $"--time-scale needs a number from 0 to {Time.maximumTimeScale}");
                     o.timeScale = ts;
                     break;
                 case "--frames":
@@ -98,6 +99,10 @@ public static class CommandLine
                 case "--offline":
                     o.offline = true;
                     break;
+                case "--safe-area":
+                    if (!TryParseInsets(Next(), out var insets)) return (null, "--safe-area needs four pixel counts like 80,0,0,0 (top, bottom, left, right)");
+                    o.safeAreaInsets = insets;
+                    break;
                 default:
                     return (null, $"unknown option {a}");
             }
@@ -106,7 +111,41 @@ public static class CommandLine
         return (o, null);
     }
 
+    /// <summary>
+    /// Makes the data folder if it is missing and checks that it takes files: null when it does,
+    /// else one line that says why not (a file, a path under a file, a system folder, a name too long).
+    /// </summary>
+    public static string? PrepareDataFolder(string folder)
+    {
+        if (File.Exists(folder)) return $"the data folder {folder} is a file, not a folder";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            string probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}");
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"the data folder {folder} cannot be used: {e.Message}";
+        }
+    }
+
     private static bool? OnOff(string? v) => v switch { "on" => true, "off" => false, _ => null };
+
+    private static bool TryParseInsets(string? v, out Vector4 insets)
+    {
+        insets = default;
+        var parts = v?.Split(',');
+        if (parts is not { Length: 4 }) return false;
+        Span<float> f = stackalloc float[4];
+        for (int i = 0; i < 4; i++)
+            if (!int.TryParse(parts[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 0 || n > 8192) return false;
+            else f[i] = n;
+        insets = new Vector4(f[0], f[1], f[2], f[3]);
+        return true;
+    }
 
     private static bool TryParseSize(string? v, out int w, out int h)
     {

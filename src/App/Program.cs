@@ -5,25 +5,35 @@ using CoinPusher.Game;
 if (args.Contains("--help"))
 {
     Console.Out.WriteLine(CommandLine.Usage);
+    Console.Out.WriteLine(ServiceOptions.Usage);
+    SceneCatalog.RegisterAll();
+    Console.Out.WriteLine($"Scenes: {string.Join(", ", SceneManager.registeredScenes.Order())}");
     return 0;
 }
-var (options, error) = CommandLine.Parse(args);
+var (serviceOptions, otherArgs, serviceError) = ServiceOptions.Extract(args);
+var (options, error) = serviceError is null ? CommandLine.Parse(otherArgs) : (null, serviceError);
 if (options is null)
 {
     Console.Error.WriteLine($"CoinPusher: {error}");
     Console.Error.WriteLine(CommandLine.Usage);
+    Console.Error.WriteLine(ServiceOptions.Usage);
     return 2;
 }
 
 Startup.TuneAllocator();
 Application.SetDataPath(options.dataDir);
-Directory.CreateDirectory(Application.persistentDataPath);
+if (CommandLine.PrepareDataFolder(Application.persistentDataPath) is { } folderError)
+{
+    Console.Error.WriteLine($"CoinPusher: {folderError}");
+    return 2;
+}
 Debug.OpenLogFile(Path.Combine(Application.persistentDataPath, "CoinPusher.log"));
 Debug.filterLevel = options.debug ? LogType.Log : LogType.Warning;
 Debug.isDebugBuild = options.debug;
 if (options.seed is int seed) Random.InitState(seed);
 Application.ForcePlatform(options.platform);
 if (options.offline) Application.SetReachability(NetworkReachability.NotReachable);
+DesktopServices.Install(serviceOptions.Apply(ServiceSettings.Load(Application.persistentDataPath)), Application.persistentDataPath);
 Time.timeScale = options.timeScale;
 SceneCatalog.RegisterAll();
 if (!SceneManager.IsRegistered(options.startScene))

@@ -30,5 +30,24 @@ public sealed class AudioClip
         return new AudioClip(name, samples, channels, frequency);
     }
 
+    /// <summary>A 16-bit PCM WAV file as a clip named after the file, or null (logged) when it cannot be read.</summary>
+    public static AudioClip? LoadFromFile(string path)
+    {
+        string name = Path.GetFileNameWithoutExtension(path);
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Sound \"{path}\" could not be read: {e.Message}");
+            return null;
+        }
+        var clip = WavDecoder.Decode(name, bytes, out string? error);
+        if (clip is null) Debug.LogError($"Sound \"{path}\" is not usable: {error}");
+        return clip;
+    }
+
     public override string ToString() => $"clip {name} ({length:F2} s)";
 }

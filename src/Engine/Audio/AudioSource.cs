@@ -12,6 +12,13 @@ public sealed class AudioSource : Behaviour
     public bool playOnAwake { get; set; }
     public float pitch { get; set; } = 1f;
 
+    /// <summary>
+    /// How many one-shots of this source may sound at once (0: no limit). One more drops the quietest
+    /// (a decaying one-shot is the quieter the older it is), or is itself not started when it would
+    /// be the quietest, as a mixer does, so a burst of plays neither clips nor turns into noise.
+    /// </summary>
+    public int maxVoices { get; set; }
+
     public float volume
     {
         get => m_Volume;
@@ -35,13 +42,14 @@ public sealed class AudioSource : Behaviour
         if (clip is null) { Debug.LogWarning($"AudioSource on \"{gameObject.name}\" has no clip to play"); return; }
         if (!isActiveAndEnabled) return;
         if (m_Main is not null) AudioSystem.Stop(m_Main);
-        m_Main = AudioSystem.Start(this, clip, loop, oneShot: false, 1f);
+        m_Main = AudioSystem.Start(this, clip, loop, oneShot: false, 1f, 1f);
     }
 
-    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
+    /// <summary>Plays the clip once over whatever sounds; <paramref name="pitch"/> scales this play's pitch (and so its speed) on top of the source's.</summary>
+    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f, float pitch = 1f)
     {
         if (oneShot is null || !isActiveAndEnabled) return;
-        AudioSystem.Start(this, oneShot, loop: false, oneShot: true, volumeScale);
+        AudioSystem.Start(this, oneShot, loop: false, oneShot: true, volumeScale, pitch);
     }
 
     /// <summary>Stops the clip and every one-shot of this source.</summary>

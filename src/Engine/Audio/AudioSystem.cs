@@ -10,6 +10,8 @@ internal static class AudioSystem
         public bool loop;
         public bool oneShot;
         public float volumeScale = 1f;
+        /// <summary>This play's own pitch factor, on top of the source's.</summary>
+        public float pitchScale = 1f;
         public double elapsed;
         public int handle;
     }
@@ -28,18 +30,49 @@ internal static class AudioSystem
 
     public static int voiceCount => s_Voices.Count;
 
-    public static Voice Start(AudioSource src, AudioClip clip, bool loop, bool oneShot, float volumeScale)
+    /// <summary>Starts a voice; null when a one-shot over its source's voice limit would be the quietest.</summary>
+    public static Voice? Start(AudioSource src, AudioClip clip, bool loop, bool oneShot, float volumeScale, float pitchScale)
     {
+        if (oneShot && src.maxVoices > 0 && !MakeRoom(src, volumeScale)) return null;
         var v = oneShot && s_FreeOneShots.Count > 0 ? s_FreeOneShots.Pop() : new Voice();
         v.source = src;
         v.clip = clip;
         v.loop = loop;
         v.oneShot = oneShot;
         v.volumeScale = volumeScale;
+        v.pitchScale = Math.Max(0.01f, pitchScale);
         v.elapsed = 0;
-        v.handle = device.Start(clip, Volume(v), src.pitch, loop);
+        v.handle = device.Start(clip, Volume(v), Pitch(v), loop);
         s_Voices.Add(v);
         return v;
+    }
+
+    /// <summary>
+    /// With the source at its one-shot limit, stops the one that sounds least now (its level times
+    /// the share of it still to play, so the oldest of equals), unless the new play would be quieter still.
+    /// </summary>
+    private static bool MakeRoom(AudioSource src, float newVolumeScale)
+    {
+        int count = 0;
+        Voice? quietest = null;
+        float least = float.MaxValue;
+        foreach (var v in s_Voices)
+        {
+            if (!v.oneShot || !ReferenceEquals(v.source, src)) continue;
+            count++;
+            double len = v.clip.length;
+            float left = len > 0 ? (float)Math.Max(0.0, 1.0 - v.elapsed / len) : 0f;
+            float loudness = v.volumeScale * left;
+            if (loudness < least)
+            {
+                least = loudness;
+                quietest = v;
+            }
+        }
+        if (count < src.maxVoices) return true;
+        if (newVolumeScale < least) return false;
+        Stop(quietest!);
+        return true;
     }
 
     public static void Stop(Voice v)
@@ -89,6 +122,8 @@ internal static class AudioSystem
             if (ReferenceEquals(v.source, src)) device.SetVolume(v.handle, Volume(v));
     }
 
+    private static float Pitch(Voice v) => Math.Max(0.01f, v.source.pitch) * v.pitchScale;
+
     private static float Volume(Voice v) => v.source.mute ? 0f : Mathf.Clamp01(v.source.volume * v.volumeScale) * AudioListener.volume;
 
     /// <summary>Advances voices by real time; ends the ones that ran out.</summary>
@@ -99,7 +134,7 @@ internal static class AudioSystem
             for (int i = s_Voices.Count - 1; i >= 0; i--)
             {
                 var v = s_Voices[i];
-                v.elapsed += realDelta * Math.Max(0.01f, v.source.pitch);
+                v.elapsed += realDelta * Pitch(v);
                 if (v.loop)
                 {
                     double len = v.clip.length;

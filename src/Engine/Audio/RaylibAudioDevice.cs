@@ -4,16 +4,26 @@ namespace CoinPusher.Engine.RaylibBackend;
 
 /// <summary>
 /// Plays voices on raylib's audio device. Each clip is loaded once as a sound; overlapping voices
-/// of one clip use aliases of it. Loops restart when raylib reports the sound ended. Timing stays
-/// with the engine (AudioSystem), so this device only makes the sound.
+/// of one clip use aliases of it. A looping voice is a stream fed from the clip each frame, wrapping
+/// sample-exactly at the end, so a loop has no gap at its seam (restarting a sound when it ends
+/// would leave up to a frame of silence). Timing stays with the engine (AudioSystem), so this
+/// device only makes the sound.
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
+    // Frames per half of a loop's stream buffer: 93 ms at 44.1 kHz, far more than a frame.
+    private const int StreamFrames = 4096;
+
     private sealed class Voice
     {
         public Sound sound;
         public bool alias, loop;
         public AudioClip clip = null!;
+        public AudioStream stream;
+        public bool streamed;
+        /// <summary>Next frame of the clip to feed a streamed loop.</summary>
+        public int cursor;
+        public float[] chunk = Array.Empty<float>();
     }
 
     private readonly Dictionary<int, Voice> m_Voices = new();
@@ -27,7 +37,19 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     /// <summary>The real device, or null (logged) when the machine has none.</summary>
     public static RaylibAudioDevice? TryOpen()
     {
-        Raylib.InitAudioDevice();
+        // What the sound library says while the device opens is detail for --debug; the outcome is one line.
+        RaylibLog.quiet = true;
+        string noise;
+        try
+        {
+            noise = NativeStderr.Capture(Raylib.InitAudioDevice);
+        }
+        finally
+        {
+            RaylibLog.quiet = false;
+        }
+        foreach (var line in noise.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            Debug.Log("audio: " + line);
         if (!Raylib.IsAudioDeviceReady())
         {
             Debug.LogWarning("No audio device; sound is silent (timing is kept)");
@@ -41,6 +63,11 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     public int Start(AudioClip clip, float volume, float pitch, bool loop)
     {
         int id = ++m_Next;
+        if (loop)
+        {
+            StartStream(id, clip, volume, pitch);
+            return id;
+        }
         if (!TryGetSound(clip, out var baseSound)) return id;
         // The first voice of a clip uses the sound itself; more at once need aliases.
         bool busy = false;
@@ -53,6 +80,42 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (m_Paused) Raylib.PauseSound(s);
         m_Voices[id] = voice;
         return id;
+    }
+
+    private void StartStream(int id, AudioClip clip, float volume, float pitch)
+    {
+        if (clip.samplesPerChannel == 0) return;
+        Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
+        var stream = Raylib.LoadAudioStream((uint)clip.frequency, 32, (uint)clip.channels);
+        if (!Raylib.IsAudioStreamValid(stream))
+        {
+            Debug.LogWarning($"Audio clip \"{clip.name}\" could not be streamed; it plays silently");
+            return;
+        }
+        var voice = new Voice { stream = stream, streamed = true, loop = true, clip = clip, chunk = new float[StreamFrames * clip.channels] };
+        Feed(voice);
+        Raylib.SetAudioStreamVolume(stream, volume);
+        Raylib.SetAudioStreamPitch(stream, Math.Max(0.01f, pitch));
+        Raylib.PlayAudioStream(stream);
+        if (m_Paused) Raylib.PauseAudioStream(stream);
+        m_Voices[id] = voice;
+    }
+
+    /// <summary>Fills every half of the stream that has been played with the next frames of the clip, wrapping at its end.</summary>
+    private static void Feed(Voice v)
+    {
+        var samples = v.clip.samples;
+        int channels = v.clip.channels, frames = v.clip.samplesPerChannel;
+        while (Raylib.IsAudioStreamProcessed(v.stream))
+        {
+            for (int f = 0; f < StreamFrames; f++)
+            {
+                int from = v.cursor * channels, to = f * channels;
+                for (int c = 0; c < channels; c++) v.chunk[to + c] = samples[from + c];
+                if (++v.cursor >= frames) v.cursor = 0;
+            }
+            fixed (float* p = v.chunk) Raylib.UpdateAudioStream(v.stream, p, StreamFrames);
+        }
     }
 
     private bool TryGetSound(AudioClip clip, out Sound sound)
@@ -85,13 +148,21 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     public void Stop(int voice)
     {
         if (!m_Voices.Remove(voice, out var v)) return;
+        if (v.streamed)
+        {
+            Raylib.StopAudioStream(v.stream);
+            Raylib.UnloadAudioStream(v.stream);
+            return;
+        }
         Raylib.StopSound(v.sound);
         if (v.alias) Raylib.UnloadSoundAlias(v.sound);
     }
 
     public void SetVolume(int voice, float volume)
     {
-        if (m_Voices.TryGetValue(voice, out var v)) Raylib.SetSoundVolume(v.sound, volume);
+        if (!m_Voices.TryGetValue(voice, out var v)) return;
+        if (v.streamed) Raylib.SetAudioStreamVolume(v.stream, volume);
+        else Raylib.SetSoundVolume(v.sound, volume);
     }
 
     public void SetPaused(bool paused)
@@ -99,7 +170,12 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         m_Paused = paused;
         foreach (var v in m_Voices.Values)
         {
-            if (paused) Raylib.PauseSound(v.sound);
+            if (v.streamed)
+            {
+                if (paused) Raylib.PauseAudioStream(v.stream);
+                else Raylib.ResumeAudioStream(v.stream);
+            }
+            else if (paused) Raylib.PauseSound(v.sound);
             else Raylib.ResumeSound(v.sound);
         }
     }
@@ -107,8 +183,8 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     public void Update()
     {
         if (m_Paused) return;
-        foreach (var (id, v) in m_Voices)
-            if (v.loop && !Raylib.IsSoundPlaying(v.sound)) Raylib.PlaySound(v.sound);
+        foreach (var v in m_Voices.Values)
+            if (v.streamed) Feed(v);
     }
 
     public void Shutdown()

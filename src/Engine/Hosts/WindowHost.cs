@@ -21,10 +21,25 @@ public static class WindowHost
     /// <summary>Opens the window, loads the start scene and runs until the window closes or the game quits. Returns the exit code.</summary>
     public static int Run(HostOptions options)
     {
+        // A script that cannot be read fails the run before the window opens: the run it drives would mean nothing.
+        string[]? scriptLines = null;
+        if (options.inputScript is not null)
+        {
+            try
+            {
+                scriptLines = File.ReadAllLines(options.inputScript);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Debug.LogError($"Input script {options.inputScript} could not be read: {e.Message}");
+                return 2;
+            }
+        }
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (options.vsync && options.frames is null) flags |= ConfigFlags.VSyncHint;
         if (options.msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
+        RaylibLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         int w = options.windowWidth ?? DesignWidth, h = options.windowHeight ?? DesignHeight;
         Raylib.InitWindow(w, h, Application.productName);
@@ -47,6 +62,7 @@ public static class WindowHost
         Raylib.SetWindowPosition(0, 0);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (options.safeAreaInsets is Vector4 inset) Screen.SetSafeAreaInsets(inset.X, inset.Y, inset.Z, inset.W);
 
         RaylibImageCodec.Install();
         var renderer = new RaylibRenderer(options.shadows, FontCache.FindDefault());
@@ -54,7 +70,7 @@ public static class WindowHost
         GUI.measurer = null;
         IAudioDevice audio = RaylibAudioDevice.TryOpen() is { } real ? real : new SilentAudioDevice();
         EngineLoop.SetAudioDevice(audio);
-        Input.SetSource(BuildInput(options));
+        Input.SetSource(BuildInput(scriptLines));
 
         // Ctrl+C, a closed terminal or the session ending: leave the loop the way the close button does, so the game can save.
         s_StopRequested = 0;
@@ -119,19 +135,10 @@ public static class WindowHost
         Volatile.Write(ref s_StopRequested, 1);
     }
 
-    private static IInputSource BuildInput(HostOptions options)
+    private static IInputSource BuildInput(string[]? scriptLines)
     {
         IInputSource real = new RaylibInput();
-        if (options.inputScript is null) return real;
-        try
-        {
-            var script = InputScript.Parse(File.ReadAllLines(options.inputScript), Screen.height);
-            return new MergedInput(real, script);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"Input script {options.inputScript} could not be read: {e.Message}");
-            return real;
-        }
+        if (scriptLines is null) return real;
+        return new MergedInput(real, InputScript.Parse(scriptLines, Screen.height));
     }
 }

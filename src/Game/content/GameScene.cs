@@ -40,6 +40,7 @@ public static class GameScene
         Shows(tuning, cam);
         SaveGame(tuning);
         new GameObject("Debug readout").AddComponent<GameDebugReadout>();
+        PlatformKit.Build();
     }
 
     private static void Layers()
@@ -202,7 +203,8 @@ public static class GameScene
         for (int i = 0; i < prob.m_Coins.Length; i++) prob.m_Coins[i] = Math.Clamp(prob.m_Coins[i], 0, 99);
         var events = go.AddComponent<U_EventManager>();
         events.m_Delay = new UT_Time(tuning.eventDelay);
-        PlaceholderSounds.BuildSoundManager();
+        // The table plays the music at half its menu volume.
+        SoundSet.BuildSoundManager(0.5f);
     }
 
     private static void Field(GameTuning tuning)

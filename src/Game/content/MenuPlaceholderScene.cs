@@ -13,5 +13,7 @@ public static class MenuPlaceholderScene
         cam.backgroundColor = new Color(0.16f, 0.11f, 0.30f);
         go.transform.position = new Vector3(0, 0, -10);
         go.AddComponent<MenuPlaceholder>();
+        SoundSet.BuildSoundManager(1f);
+        PlatformKit.Build();
     }
 }

@@ -11,5 +11,8 @@ public static class SceneCatalog
         SceneManager.Register("game", GameScene.Build);
         SceneManager.Register(UiDemoScene.Name, UiDemoScene.Build);
         SceneManager.Register("render-probe", RenderProbeScene.Build);
+        SceneManager.Register(SaveTestScenes.Ios, SaveTestScenes.BuildIos);
+        SceneManager.Register(SaveTestScenes.Android, SaveTestScenes.BuildAndroid);
+        SceneManager.Register(PlatformDemoScene.Name, PlatformDemoScene.Build);
     }
 }

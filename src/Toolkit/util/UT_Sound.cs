@@ -40,6 +40,8 @@ public class UT_Sound : Behaviour
         public UT_Time m_Time = new();
         /// <summary>Seconds between two starts of this effect.</summary>
         public float m_Repeat;
+        /// <summary>Takes, pitch and level changes per play, when the source's object has them.</summary>
+        public UT_SoundVariation? m_Variation;
         internal UT_Sound m_Owner = null!;
 
         /// <summary>A request inside the repeat interval is dropped, not queued.</summary>
@@ -48,7 +50,16 @@ public class UT_Sound : Behaviour
             if (!m_Time.IsEnd()) return;
             // One-shots overlap freely; a new one never cuts off one still sounding. The source
             // already applies its own volume, so only the effect and main volumes are passed.
-            m_Audio.PlayOneShot(m_Audio.clip, m_Owner.m_SFXVolume * m_Owner.GetMainVolume());
+            float scale = m_Owner.m_SFXVolume * m_Owner.GetMainVolume();
+            if (m_Variation)
+            {
+                var clip = m_Variation!.Pick(m_Audio.clip, out float level, out float pitch);
+                m_Audio.PlayOneShot(clip, scale * level, pitch);
+            }
+            else
+            {
+                m_Audio.PlayOneShot(m_Audio.clip, scale);
+            }
             m_Time.Set(m_Repeat);
         }
 
@@ -101,7 +112,11 @@ public class UT_Sound : Behaviour
         foreach (var src in Sources("SFX", sources))
         {
             src.playOnAwake = false;
-            sfx.Add(new AUDIO_SFX { m_Name = src.gameObject.name, m_Audio = src, m_Repeat = src.transform.localScale.X, m_Owner = this });
+            sfx.Add(new AUDIO_SFX
+            {
+                m_Name = src.gameObject.name, m_Audio = src, m_Repeat = src.transform.localScale.X,
+                m_Variation = src.GetComponent<UT_SoundVariation>(), m_Owner = this,
+            });
         }
         m_SFX = sfx.ToArray();
 

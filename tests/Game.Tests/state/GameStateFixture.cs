@@ -56,7 +56,7 @@ public sealed class GameStateFixture : IDisposable
 
     private void Build()
     {
-        PlaceholderSounds.BuildSoundManager();
+        SoundSet.BuildSoundManager();
         new GameObject("Pivot-Plus1Coin");
         var pool = new GameObject("Pool").AddComponent<GPool>();
         pool.m_Info.Add(new GPool.INFO { m_Name = "Plus1Coin", m_Obj = Marker("Plus1Coin"), m_Limit = 20, m_PreLoad = 2 });

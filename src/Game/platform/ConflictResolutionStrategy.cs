@@ -1,0 +1,7 @@
+namespace CoinPusher.Game;
+
+public enum ConflictResolutionStrategy
+{
+    UseLongestPlaytime,
+    UseMostRecentlySaved,
+}

@@ -1,0 +1,7 @@
+namespace CoinPusher.Game;
+
+public enum DataSource
+{
+    ReadCacheOrNetwork,
+    ReadNetworkOnly,
+}

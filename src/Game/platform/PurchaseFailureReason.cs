@@ -1,0 +1,9 @@
+namespace CoinPusher.Game;
+
+public enum PurchaseFailureReason
+{
+    PurchasingUnavailable,
+    UserCancelled,
+    PaymentDeclined,
+    Unknown,
+}

@@ -1,0 +1,3 @@
+namespace CoinPusher.Game;
+
+public sealed record PurchaseProduct(string id);

@@ -1,0 +1,3 @@
+namespace CoinPusher.Game;
+
+public readonly record struct RemoteSettingsResponse(ConfigOrigin requestOrigin);

@@ -1,0 +1,8 @@
+namespace CoinPusher.Game;
+
+public enum ShowCompletionState
+{
+    Skipped,
+    Completed,
+    Unknown,
+}

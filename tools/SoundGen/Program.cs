@@ -1,0 +1,3 @@
+using CoinPusher.SoundGen;
+
+return Cli.Run(args, Console.Out, Console.Error);
