@@ -34,9 +34,12 @@ public sealed class GameTuning
         public float plateFrontZ = 27f;
         public float plateDepth = 40f;
         public float plateHeight = 2.5f;
-        /// <summary>Front face of the scraper above the plate, and its gap over the plate's top (below a coin's thickness).</summary>
+        /// <summary>Front face of the scraper above the plate.</summary>
         public float scraperZ = 29f;
-        public float scraperGap = 0.15f;
+        /// <summary>How far the scraper reaches down into the plate: no coin, however deep a pile presses it into the plate's top, slips under.</summary>
+        public float scraperReach = 1f;
+        /// <summary>Depth of the scraper along z; its hidden back stays over the plate at every stroke.</summary>
+        public float scraperThickness = 4f;
         public float coinRadius = 1.5f;
         public float coinThickness = 0.4f;
         public float coinMass = 1f;
