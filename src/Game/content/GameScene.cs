@@ -38,9 +38,12 @@ public static class GameScene
         Managers(tuning);
         Field(tuning);
         Shows(tuning, cam);
+        PlayFieldEffects.Build(tuning, cam);
+        LevelHud.Build(tuning);
         SaveGame(tuning);
         new GameObject("Debug readout").AddComponent<GameDebugReadout>();
         PlatformKit.Build();
+        new GameObject("Debug keys").AddComponent<DebugFieldKeys>();
     }
 
     private static void Layers()
@@ -133,16 +136,20 @@ public static class GameScene
         pusher.m_MoveLength = tuning.pusher.Length > 0 ? tuning.pusher[0] : 12f;
         pusher.m_MoveSpeed = tuning.pusher.Length > 1 ? tuning.pusher[1] : 400f;
 
-        // The scraper rides just above the plate's rear part: whatever the plate carries back is wiped off its front.
-        float scraperBottom = t.plateHeight + 0.02f + t.scraperGap;
-        float backH = 26f;
-        Block(root, "Scraper", new Vector3(0f, scraperBottom + backH / 2f, t.scraperZ + 1f), new Vector3(t.width, backH, 2f), panel, guardPhys);
+        // The scraper wipes off whatever the plate carries back. It reaches down into the plate, so a coin
+        // pressed into the plate's top by a pile finds no gap to slip under, and it is thick enough that a
+        // pile dragged against it cannot squeeze a coin through.
+        float plateTop = t.plateHeight + 0.02f, scraperTop = plateTop + 26.15f;
+        float scraperBottom = plateTop - t.scraperReach;
+        Block(root, "Scraper", new Vector3(0f, (scraperBottom + scraperTop) / 2f, t.scraperZ + t.scraperThickness / 2f), new Vector3(t.width, scraperTop - scraperBottom, t.scraperThickness), panel, guardPhys);
         for (int i = 0; i < 3; i++)
-            Part(root, "Scraper band", MeshBuilder.Box(new Vector3(t.width, 0.35f, 0.2f)), brass, new Vector3(0f, scraperBottom + 4f + i * 5f, t.scraperZ - 0.05f));
-        Part(root, "Scraper edge", MeshBuilder.Box(new Vector3(t.width, 0.4f, 0.3f)), brass, new Vector3(0f, scraperBottom + 0.2f, t.scraperZ - 0.1f));
+            Part(root, "Scraper band", MeshBuilder.Box(new Vector3(t.width, 0.35f, 0.2f)), brass, new Vector3(0f, plateTop + 4.15f + i * 5f, t.scraperZ - 0.05f));
+        Part(root, "Scraper edge", MeshBuilder.Box(new Vector3(t.width, 0.4f, 0.3f)), brass, new Vector3(0f, plateTop + 0.35f, t.scraperZ - 0.1f));
         Part(root, "Back panel", MeshBuilder.Box(new Vector3(t.width + 4f, 30f, 1f)), dark, new Vector3(0f, 14f, t.scraperZ + 8f));
 
-        // What falls over an edge drops through these below the table top.
+        // What falls over an edge drops through these below the table top. The zones meet along the front
+        // edge's line at the open side stretches; an object entering both in one step is earned (U_Coin).
+        root.gameObject.AddComponent<TableLedger>();
         Zone(root, "CoinZone_Front", new Vector3(0f, -4f, -6f), new Vector3(t.width + 20f, 4f, 12f), FrontLayer);
         for (int s = -1; s <= 1; s += 2)
             Zone(root, "CoinZone_Side", new Vector3(s * (half + 6f), -4f, t.depth / 2f + 10f), new Vector3(12f, 4f, t.depth + 20f), SideLayer);
@@ -161,7 +168,7 @@ public static class GameScene
             int preload = kind == ITEM.COIN ? p.coinPreload : coin ? p.rainCoinPreload : p.itemPreload;
             pool.m_Info.Add(Record(U_Probability.PoolName(kind)!, templates.ForKind(kind)!, limit, preload, CoinPivot));
         }
-        pool.m_Info.Add(Record("Dynamite_Explosion", templates.DynamiteExplosion(), 2, 1, CoinPivot));
+        pool.m_Info.Add(Record("Dynamite_Explosion", templates.DynamiteExplosion(tuning.dynamite), 2, 1, CoinPivot));
         pool.m_Info.Add(Record("event_coin", templates.EventCoin("event_coin", ITEM.COIN), p.markerLimit, 0, ""));
         pool.m_Info.Add(Record("event_coin_bronze", templates.EventCoin("event_coin_bronze", ITEM.COIN_BRONZE), p.markerLimit, 0, ""));
         pool.m_Info.Add(Record("event_coin_silver", templates.EventCoin("event_coin_silver", ITEM.COIN_SILVER), p.markerLimit, 0, ""));

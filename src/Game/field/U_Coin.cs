@@ -21,6 +21,21 @@ public class U_Coin : GPoolBase
     public Vector3 offsetEulerAngles;
     // Not yet counted by a zone on this trip.
     private bool m_CheckZone;
+    // A side zone was entered in the last physics step; settled once every callback of that step has run,
+    // so that a front zone entered in the same step wins whatever order the two were reported in.
+    private bool m_SideEntered;
+
+    /// <summary>How an object left the table on its current trip.</summary>
+    public enum Book
+    {
+        OnTable,
+        /// <summary>Through the front zone.</summary>
+        Earned,
+        /// <summary>Through a side zone.</summary>
+        Lost,
+        /// <summary>Where no zone is (or recycled by its pool while still on the table): lost, with a warning.</summary>
+        Stray,
+    }
 
     private static int s_CoinLayer = -1, s_FrontLayer = -1, s_SideLayer = -1;
     private Collider? m_Collider;
@@ -73,6 +88,8 @@ public class U_Coin : GPoolBase
         }
         SetLayerRecursively(transform, CoinLayer);
         m_CheckZone = true;
+        m_SideEntered = false;
+        book = Book.OnTable;
         // An object recycled in place never went through its release.
         var old = GetComponent<U_CoinSound>();
         if (old) Destroy(old);
@@ -86,13 +103,24 @@ public class U_Coin : GPoolBase
         base.Pool_Release();
     }
 
+    public override void Pool_Reused()
+    {
+        base.Pool_Reused();
+        SettleSide();
+        if (OnTheTable) Stray("was recycled by its pool while still on the table");
+    }
+
     protected override void Update()
     {
-        if (transform.position.Y < m_LimitY) Pool_Release();
+        SettleSide();
+        if (transform.position.Y >= m_LimitY) return;
+        if (OnTheTable) Stray("left the machine where no zone is");
+        Pool_Release();
     }
 
     protected override void FixedUpdate()
     {
+        SettleSide();
         if (!m_ScaleAnimation) return;
         m_ScaleLerp.UpdateSmooth(Time.fixedDeltaTime);
         float s = m_ScaleLerp.m_Value;
@@ -116,19 +144,50 @@ public class U_Coin : GPoolBase
         if (layer == FrontLayer)
         {
             m_CheckZone = false;
+            m_SideEntered = false;
+            Enter(Book.Earned);
             var info = U_GameInfo.S;
             if (info) info!.ProcEarnItem(m_Type, transform.position.X);
         }
         else if (layer == SideLayer)
         {
-            m_CheckZone = false;
-            bool coin = m_Type is ITEM.COIN or ITEM.COIN_SILVER or ITEM.COIN_BRONZE;
-            if (UT_Sound.S) UT_Sound.S!.PlaySFX(coin ? "lost_coin" : "lost_item");
+            m_SideEntered = true;
         }
+    }
+
+    private void SettleSide()
+    {
+        if (!m_SideEntered) return;
+        m_SideEntered = false;
+        if (!m_CheckZone) return;
+        m_CheckZone = false;
+        Enter(Book.Lost);
+        bool coin = m_Type is ITEM.COIN or ITEM.COIN_SILVER or ITEM.COIN_BRONZE;
+        if (UT_Sound.S) UT_Sound.S!.PlaySFX(coin ? "lost_coin" : "lost_item");
+    }
+
+    // Not yet counted, and not held up by a show.
+    private bool OnTheTable => m_CheckZone && gameObject.layer == CoinLayer;
+
+    private void Stray(string how)
+    {
+        var p = transform.position;
+        Debug.LogWarning($"{name} ({m_Type}) {how} at ({p.X:0.##}, {p.Y:0.##}, {p.Z:0.##}); counted as lost");
+        m_CheckZone = false;
+        Enter(Book.Stray);
+    }
+
+    private void Enter(Book how)
+    {
+        book = how;
+        if (TableLedger.current) TableLedger.current!.Book(how, m_Type);
     }
 
     /// <summary>Not yet counted by a zone since it was taken from the pool.</summary>
     public bool checkZone => m_CheckZone;
+
+    /// <summary>How the object left the table on this trip; <see cref="Book.OnTable"/> until it has.</summary>
+    public Book book { get; private set; }
 
     public static void SetLayerRecursively(Transform t, int layer)
     {

@@ -254,12 +254,7 @@ public class U_SaveGame : Behaviour
     }
 
     // Whole seconds the wall stays up, as its icon shows them; 0 while it is down.
-    private static float WallTime()
-    {
-        var wall = U_Wall.S;
-        if (!wall || wall!.m_State == 0) return 0f;
-        return Math.Max(0, (int)wall.m_Timer.GetTime() + 1);
-    }
+    private static float WallTime() => U_Wall.S ? U_Wall.S!.GetTime() : 0f;
 
     private Transform? CoinPivot()
     {

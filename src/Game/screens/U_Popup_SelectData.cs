@@ -20,7 +20,7 @@ public class U_Popup_SelectData : Behaviour
     public UT_PlaneNumber? serverCoin;
     public UT_PlaneNumber? serverExp;
 
-    /// <summary>The level an EXP total gives; the level table sets it once it is built. Without it the comparison shows level 1.</summary>
+    /// <summary>The level an EXP total gives, where the scene has no level table (the menu); without either the comparison shows level 1.</summary>
     public static Func<int, int>? levelOf;
 
     /// <summary>The four comparison texts as last filled (the labels show them when the panel has them).</summary>
@@ -90,7 +90,7 @@ public class U_Popup_SelectData : Behaviour
     private static string ExpText(long exp)
     {
         int e = (int)Math.Clamp(exp, 0, int.MaxValue);
-        int level = levelOf is { } f ? f(e) : 1;
+        int level = U_LevelInfo.S ? U_LevelInfo.S!.GetLevel(e) : levelOf is { } f ? f(e) : 1;
         return string.Format(CultureInfo.InvariantCulture, "LEVEL : {0} ({1:N0}exp)", level, exp);
     }
 

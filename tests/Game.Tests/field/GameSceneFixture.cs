@@ -56,6 +56,7 @@ public sealed class GameSceneFixture : IDisposable
     public U_DropController drops => U_DropController.S!;
     public U_ItemCreator items => U_ItemCreator.S!;
     public GPool pool => GPool.S!;
+    public TableLedger ledger => TableLedger.current!;
     public Camera camera => Camera.main!;
 
     public IEnumerable<string> Errors => log.Where(l => l.type is LogType.Error).Select(l => l.text);
@@ -98,7 +99,7 @@ public sealed class GameSceneFixture : IDisposable
     /// <summary>Objects that left the table without passing a zone (through the table, or recycled while on it).</summary>
     public int vanished;
 
-    /// <summary>Runs frame by frame, noting every object that a zone counts (front when it left over the front edge, else side).</summary>
+    /// <summary>Runs frame by frame, noting every object that a zone counts, as the object booked it.</summary>
     public void SecondsWatched(double s, Action<int>? everyFrame = null)
     {
         int frames = (int)Math.Ceiling(s * Fps - 1e-9);
@@ -124,8 +125,7 @@ public sealed class GameSceneFixture : IDisposable
                     continue;
                 }
                 if (!m_Checking.Remove(c)) continue;
-                var p = c.transform.position;
-                var ledger = MathF.Abs(p.X) > 15.5f ? lost : earned;
+                var ledger = c.book == U_Coin.Book.Earned ? earned : lost;
                 ledger[c.m_Type] = ledger.GetValueOrDefault(c.m_Type) + 1;
             }
         }

@@ -201,7 +201,8 @@ public sealed class GameSceneTests(ITestOutputHelper output)
         int chest = t.m_Coins[(int)ITEM.TREASURECHEST], bar = t.m_Coins[(int)ITEM.GOLDBAR];
         Assert.Equal(start + 2 * (chest + chest + bar), f.info.m_Coin);
         Assert.Equal(2 * (t.m_Exps[(int)ITEM.TREASURECHEST] + t.m_Exps[(int)ITEM.GOLDBAR]), f.info.m_Exp);
-        Assert.Empty(f.Errors);
+        // The EXP brings level-ups, whose roulette has no scene yet.
+        Assert.DoesNotContain(f.Errors, e => !e.Contains("LEVELUP has nothing to carry it out"));
     }
 
     [Fact]
@@ -261,21 +262,47 @@ public sealed class GameSceneTests(ITestOutputHelper output)
     private static float NormalizedAngle(float a) => a > 180f ? a - 360f : a;
 
     [Fact]
-    public void TenMinutesOfSteadyTapping_KeepTheBooks()
+    public void AnHourOfSteadyTapping_AlsoOntoThePlate_KeepsTheBooks()
     {
         using var f = new GameSceneFixture(seed: 7);
-        f.info.m_Coin = 100_000;
+        // Strays are reported as warnings; the scene logs errors only.
+        Debug.filterLevel = LogType.Warning;
+        f.info.m_Coin = 1_000_000;
         int start = f.info.m_Coin;
         var rng = new System.Random(5);
-        f.SecondsWatched(600, i =>
+        int taps = 0, every = 30;
+        void Tap(int frame)
         {
-            if (i % 30 != 0) return;
-            var at = new Vector3((float)(rng.NextDouble() * 22 - 11), 0f, (float)(rng.NextDouble() * 12 + 14));
+            if (frame % every != 0) return;
+            // Every fifth coin falls onto the plate's top, most of them while the plate is forward.
+            float z = taps++ % 5 == 4 ? (float)(rng.NextDouble() * 2 + 24) : (float)(rng.NextDouble() * 12 + 14);
+            var at = new Vector3((float)(rng.NextDouble() * 22 - 11), 0f, z);
             f.host.input.Tap(Time.frameCount + 1, f.ScreenOf(at));
-        });
-        Assert.DoesNotContain(f.Errors, e => !e.Contains("has nothing to carry it out"));
+        }
 
-        // Every table object is in exactly one place of its record's books.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        f.SecondsWatched(600, Tap);
+        int dropped = CheckBooks(f, "10 minutes");
+        Assert.InRange(dropped, 1000, 1200);
+        U_EffectManager.S!.AddImmediat();
+        double returned = (f.info.m_Coin - start + dropped) / (double)dropped;
+        output.WriteLine($"coins back {f.info.m_Coin - start + dropped} of {dropped} dropped ({returned:P1}); EXP {f.info.m_Exp}; {clock.Elapsed.TotalSeconds:0.0} s");
+        Assert.InRange(returned, 0.7, 1.0);
+
+        // The rest of the hour at a third of the pace: a smaller heap keeps the run short.
+        every = 90;
+        f.SecondsWatched(3000, Tap);
+        dropped = CheckBooks(f, "an hour");
+        Assert.InRange(dropped, 1000 + 5 * 330, 1200 + 5 * 400);
+        output.WriteLine($"an hour of game time in {clock.Elapsed.TotalSeconds:0.0} s");
+    }
+
+    // Every table object is in exactly one place of its record's books, and every gold coin that came
+    // onto the table is on it still, earned or lost at a side; none strayed. Gives the coins dropped.
+    private int CheckBooks(GameSceneFixture f, string when)
+    {
+        Assert.DoesNotContain(f.log, l => l.type == LogType.Error && !l.text.Contains("has nothing to carry it out"));
+        Assert.DoesNotContain(f.log, l => l.type == LogType.Warning && l.text.Contains("counted as lost"));
         foreach (var c in EngineObject.FindObjectsOfType<U_Coin>(true))
         {
             Assert.NotNull(c.info);
@@ -285,17 +312,16 @@ public sealed class GameSceneTests(ITestOutputHelper output)
         }
 
         int goldIn = f.spawned[ITEM.COIN];
-        int dropped = goldIn - 25;
-        Assert.InRange(dropped, 1000, 1200);
         int onTable = f.OnTable(ITEM.COIN) + f.InUse(ITEM.COIN).Count(c => c.checkZone && c.transform.position.Y <= -2f);
-        int earned = f.earned.GetValueOrDefault(ITEM.COIN), lost = f.lost.GetValueOrDefault(ITEM.COIN);
+        var books = f.ledger;
+        int earned = books.Earned(ITEM.COIN), lost = books.Lost(ITEM.COIN);
+        output.WriteLine($"{when}: gold in {goldIn} = on the table {onTable} + earned {earned} + lost {lost}; " +
+            $"items earned {books.totalEarned - earned}, lost {books.totalLost - lost}; strays {books.totalStrays}");
+        Assert.Equal(0, books.totalStrays);
         Assert.Equal(0, f.vanished);
+        Assert.Equal(f.earned.GetValueOrDefault(ITEM.COIN), earned);
+        Assert.Equal(f.lost.GetValueOrDefault(ITEM.COIN), lost);
         Assert.Equal(goldIn, onTable + earned + lost);
-        U_EffectManager.S!.AddImmediat();
-        double returned = (f.info.m_Coin - start + dropped) / (double)dropped;
-        output.WriteLine($"gold in {goldIn} (25 laid out + {dropped} dropped) = on the table {onTable} + earned {earned} + lost {lost}; " +
-            $"coins back {f.info.m_Coin - start + dropped} of {dropped} dropped ({returned:P1}); EXP {f.info.m_Exp}; " +
-            $"items earned {f.earned.Where(k => k.Key != ITEM.COIN).Sum(k => k.Value)}, lost {f.lost.Where(k => k.Key != ITEM.COIN).Sum(k => k.Value)}");
-        Assert.InRange(returned, 0.7, 1.0);
+        return goldIn - 25;
     }
 }

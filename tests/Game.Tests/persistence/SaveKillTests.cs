@@ -47,8 +47,11 @@ public sealed class SaveKillTests(ITestOutputHelper output)
                 using (var saver = Start("save", dir))
                 {
                     // The first save ends the start-up; the kill then falls anywhere in the loop.
-                    // A runner that fails ends, and the read then ends too.
-                    Assert.Equal("saved 1", saver.StandardOutput.ReadLine());
+                    // A runner that fails ends, and the read then ends too. The picture loader has its say first.
+                    string? first;
+                    do first = saver.StandardOutput.ReadLine();
+                    while (first is not null && !first.StartsWith("saved ", StringComparison.Ordinal));
+                    Assert.Equal("saved 1", first);
                     Thread.Sleep(r.Next(0, 700));
                     saver.Kill();
                     // What it printed before it died is still in the pipe.
@@ -58,7 +61,8 @@ public sealed class SaveKillTests(ITestOutputHelper output)
                     last = Math.Max(last, 1);
                 }
                 using var checker = Start("check", dir);
-                string result = checker.StandardOutput.ReadToEnd().Trim();
+                string result = checker.StandardOutput.ReadToEnd().Split('\n').Select(l => l.Trim())
+                    .LastOrDefault(l => l.StartsWith("found", StringComparison.Ordinal) || l.StartsWith("mixed", StringComparison.Ordinal) || l == "empty") ?? "nothing";
                 checker.WaitForExit();
                 found.Add($"{last}->{result}");
                 var parts = result.Split(' ');
