@@ -45,6 +45,7 @@ public sealed class SaveKillTests(ITestOutputHelper output)
             {
                 int last = 0;
                 using (var saver = Start("save", dir))
+                try
                 {
                     // The first save ends the start-up; the kill then falls anywhere in the loop.
                     // A runner that fails ends, and the read then ends too. The picture loader has its say first.
@@ -59,6 +60,11 @@ public sealed class SaveKillTests(ITestOutputHelper output)
                         if (line.StartsWith("saved ", StringComparison.Ordinal)) last = int.Parse(line["saved ".Length..]);
                     saver.WaitForExit();
                     last = Math.Max(last, 1);
+                }
+                finally
+                {
+                    // A failed check must not leave the runner saving forever.
+                    if (!saver.HasExited) saver.Kill();
                 }
                 using var checker = Start("check", dir);
                 string result = checker.StandardOutput.ReadToEnd().Split('\n').Select(l => l.Trim())
