@@ -8,6 +8,7 @@ public static class Program
     // dotnet run -c Release --project bench/CoinPusher.Bench -- physics-profile 600 2000   (the filled table's step by phase)
     // dotnet run -c Release --project bench/CoinPusher.Bench -- game-alloc 300   (what the game scene's frames allocate)
     // dotnet run -c Release --project bench/CoinPusher.Bench -- render   (window frame times; needs a display, e.g. xvfb-run)
+    // dotnet run -c Release --project bench/CoinPusher.Bench -- saveframes   (the frames around a full save, in the window)
     // dotnet run -c Release --project bench/CoinPusher.Bench -- cloud-trace   (frame times while cloud saves are in flight)
     // dotnet run -c Release --project bench/CoinPusher.Bench -- levelcurve [seed]   (levels after 5 to 60 minutes of steady play)
     public static void Main(string[] args)
@@ -20,6 +21,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "render")
         {
             Environment.ExitCode = RenderBench.Run(args[1..]);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "saveframes")
+        {
+            Environment.ExitCode = SaveFrameBench.Run();
             return;
         }
         if (args.Length > 0 && args[0] == "cloud-trace")

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using CoinPusher.Engine.RaylibBackend;
 using Raylib_cs;
 
@@ -71,6 +72,11 @@ public static class WindowHost
         EngineLoop.SetAudioDevice(audio);
         Input.SetSource(BuildInput(scriptLines));
 
+        // Ctrl+C, a closed terminal or the session ending: leave the loop the way the close button does, so the game can save.
+        s_StopRequested = 0;
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
+        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
+        using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, RequestStop);
         var record = options.recordFrames ? new FrameRecord(options.frames ?? 600) : null;
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -79,7 +85,7 @@ public static class WindowHost
         try
         {
             EngineLoop.LoadSceneNow(options.startScene);
-            while (!Raylib.WindowShouldClose() && !EngineLoop.hasQuit)
+            while (!Raylib.WindowShouldClose() && !EngineLoop.hasQuit && Volatile.Read(ref s_StopRequested) == 0)
             {
                 if (Raylib.IsWindowResized()) Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 // Minimised, or focus lost after it was once had (a bare X server may never give focus).
@@ -118,6 +124,15 @@ public static class WindowHost
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    // Set from the signal handler's thread; the frame loop reads it.
+    private static int s_StopRequested;
+
+    private static void RequestStop(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        Volatile.Write(ref s_StopRequested, 1);
     }
 
     private static IInputSource BuildInput(string[]? scriptLines)

@@ -31,6 +31,8 @@ public class PlatformEndToEndTests
         int coinsBefore = -1;
         U_Platform.S!.LoadGame();
         Assert.True(f.Until(() => U_GameInfo.S, 2));
+        // The save gives the coins when the scene starts, a frame after its objects exist.
+        f.host.RunFrames(2);
         coinsBefore = U_GameInfo.S!.m_Coin;
         EnterAndPlay(f, 5);
         Assert.True(U_GameInfo.S!.m_Coin < coinsBefore, "no coin was dropped");
@@ -83,7 +85,7 @@ public class PlatformEndToEndTests
         }
     }
 
-    [Fact(Skip = "needs the cloud merge")]
+    [Fact]
     public void TwoAccountsOnOneDataFolder_SaveToTheCloudAndLoadBackThroughTheMerge()
     {
         // The full save with upload and the merge belong to the persistence work; until it lands
@@ -109,6 +111,8 @@ public class PlatformEndToEndTests
                 f.SignInAndroid();
                 // No cloud copy for p2: the game starts from p1's local copy, whose next full save is p2's.
                 EnterAndPlay(f, 3);
+                // The game scene's application services lower the log level of a release build.
+                Debug.filterLevel = LogType.Log;
                 saveLocal.Invoke(U_SaveGame.S, [false]);
                 f.Seconds(1);
                 Assert.True(f.LoggedStart("Cloud Save skipped : Local(p1) != Clound(p2)"));
@@ -119,6 +123,8 @@ public class PlatformEndToEndTests
             {
                 SavedGameFlow.ResetMerge();
                 f.SignInAndroid();
+                // What the loading screen does once it is open.
+                U_Loading.S!.ready = true;
                 U_Platform.S!.LoadGame();
                 // The local copy is p2's now and holds coins: the player chooses.
                 Assert.True(f.Until(() => f.LoggedStart("Local(p2) - Cloud(p1) : Data("), 3));
