@@ -38,6 +38,7 @@ public static class GameScene
         Managers(tuning);
         Field(tuning);
         Shows(tuning, cam);
+        EventScenes.Build(cam, tuning);
         new GameObject("Debug readout").AddComponent<GameDebugReadout>();
     }
 

@@ -11,5 +11,6 @@ public static class SceneCatalog
         SceneManager.Register("game", GameScene.Build);
         SceneManager.Register(UiDemoScene.Name, UiDemoScene.Build);
         SceneManager.Register("render-probe", RenderProbeScene.Build);
+        EventScenes.Register();
     }
 }
