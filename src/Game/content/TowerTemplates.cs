@@ -10,7 +10,7 @@ namespace CoinPusher.Game;
 public static class TowerTemplates
 {
     // Centre of the towers on the table, and the height of the lowest layer above it.
-    private const float CentreZ = 9f, Base = 3f;
+    private const float CentreZ = 9f, Base = 12f;
 
     public static List<(ObjectTemplate template, int weight)> All(float thickness) =>
     [

@@ -17,6 +17,8 @@ public class U_LongPusherEvent : U_ShutterDialog
 
     /// <summary>The last tower dropped (its template index), for tests and the log.</summary>
     public int lastTower { get; private set; } = -1;
+    /// <summary>Gold coins that towers have brought onto the table, for the books.</summary>
+    public int towerGold { get; set; }
 
     protected override void Awake() => S = this;
 

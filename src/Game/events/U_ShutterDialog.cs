@@ -94,6 +94,12 @@ public abstract class U_ShutterDialog : UT_UI_Dialog
         if (m_State == 5) ProcEvent();
     }
 
+    // The clip advanced after Update; a held shutter reads exactly closed between frames too.
+    protected override void LateUpdate()
+    {
+        if (m_Showing && m_State is 1 or 11 && m_asShowLogo is not null) m_asShowLogo.time = ClosedTime;
+    }
+
     /// <summary>The shutter transition, one step per frame.</summary>
     public void ProcFadeInOut()
     {

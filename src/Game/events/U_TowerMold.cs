@@ -24,6 +24,7 @@ public class U_TowerMold : Behaviour
             return;
         }
         var origin = transform.position;
+        int gold = 0;
         foreach (var (record, local) in m_Pieces)
         {
             var piece = pool!.Get(record);
@@ -36,7 +37,9 @@ public class U_TowerMold : Behaviour
             // A whisker of tilt per piece: stacks stand for a moment, then lean and topple.
             piece.transform.localEulerAngles = new Vector3(-90f + Random.Range(-4f, 4f), Random.Range(0f, 360f), Random.Range(-4f, 4f));
             placed++;
+            if (record == "coin") gold++;
         }
+        if (U_LongPusherEvent.S) U_LongPusherEvent.S!.towerGold += gold;
         Destroy(gameObject);
     }
 }

@@ -274,6 +274,7 @@ public sealed class GameSceneTests(ITestOutputHelper output)
             f.host.input.Tap(Time.frameCount + 1, f.ScreenOf(at));
         });
         Assert.DoesNotContain(f.Errors, e => !e.Contains("has nothing to carry it out"));
+        output.WriteLine($"towers dropped: {U_LongPusherEvent.S!.towerGold} gold coins");
 
         // Every table object is in exactly one place of its record's books.
         foreach (var c in EngineObject.FindObjectsOfType<U_Coin>(true))
@@ -285,7 +286,8 @@ public sealed class GameSceneTests(ITestOutputHelper output)
         }
 
         int goldIn = f.spawned[ITEM.COIN];
-        int dropped = goldIn - 25;
+        // Rails earned on the way bring coin towers: they enter the books without being dropped.
+        int dropped = goldIn - 25 - U_LongPusherEvent.S!.towerGold;
         Assert.InRange(dropped, 1000, 1200);
         int onTable = f.OnTable(ITEM.COIN) + f.InUse(ITEM.COIN).Count(c => c.checkZone && c.transform.position.Y <= -2f);
         int earned = f.earned.GetValueOrDefault(ITEM.COIN), lost = f.lost.GetValueOrDefault(ITEM.COIN);

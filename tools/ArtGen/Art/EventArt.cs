@@ -139,7 +139,7 @@ internal static class EventArt
         using var ray = new SKPaint
         {
             IsAntialias = true,
-            Shader = SKShader.CreateRadialGradient(new SKPoint(m, m), m, [new SKColor(0xFF, 0xE8, 0x9A, 0x90), new SKColor(0xFF, 0xC8, 0x50, 0x00)], SKShaderTileMode.Clamp),
+            Shader = SKShader.CreateRadialGradient(new SKPoint(m, m), m, [new SKColor(0xFF, 0xF0, 0xB0, 0xFF), new SKColor(0xFF, 0xC8, 0x50, 0x40)], SKShaderTileMode.Clamp),
         };
         for (int i = 0; i < 12; i++)
         {
