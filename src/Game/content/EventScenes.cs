@@ -22,17 +22,24 @@ public static class EventScenes
         var art = Ui.Atlas(root, AtlasName);
         var items = Ui.Atlas(root, "ui_items");
         var panels = Ui.Atlas(root, "ui_panels");
-        Roulette(root.widgets, art, items, panels, main);
+        var roulette = Roulette(root.widgets, art, items, panels, main);
         LongPusher(root.widgets, art, tuning);
+        var chest = Dialog<U_TreasureChestEvent>(root.widgets, "TreasureChestEvent");
+        chest.m_ShowLogo = Shutter(chest.transform, art);
+        TreasureChestScene.Build(root.widgets, art, items, panels, main, tuning, chest);
+        var meter = TreasureChestScene.Meter(root.widgets, art, panels);
+        chest.m_Hud = meter.gameObject;
+        roulette.m_Hud = meter.gameObject;
         new GameObject("EventDebugKeys").AddComponent<U_EventDebugKeys>();
         return root;
     }
 
-    /// <summary>The table with one event queued as it starts: "game-levelup", "game-longpusher".</summary>
+    /// <summary>The table with one event queued as it starts: "game-levelup", "game-longpusher", "game-treasurechest".</summary>
     public static void Register()
     {
         SceneManager.Register("game-levelup", () => GameWith(U_EventManager.EVENT.LEVELUP));
         SceneManager.Register("game-longpusher", () => GameWith(U_EventManager.EVENT.LONGPUSHER_READY));
+        SceneManager.Register("game-treasurechest", () => GameWith(U_EventManager.EVENT.TREASURECHEST_EVENT));
     }
 
     private static void GameWith(U_EventManager.EVENT e)
@@ -79,7 +86,7 @@ public static class EventScenes
         return go.AddComponent<T>();
     }
 
-    private static void Roulette(Transform parent, UT_AtlasData art, UT_AtlasData items, UT_AtlasData panels, Camera main)
+    private static U_LevelupEvent Roulette(Transform parent, UT_AtlasData art, UT_AtlasData items, UT_AtlasData panels, Camera main)
     {
         var scene = Dialog<U_LevelupEvent>(parent, "LevelupEvent");
         scene.m_MainCamera = main;
@@ -109,6 +116,7 @@ public static class EventScenes
             coin.m_Color = tints[i];
         }
         pivot.SetActive(false);
+        return scene;
     }
 
     private static void LongPusher(Transform parent, UT_AtlasData art, GameTuning tuning)

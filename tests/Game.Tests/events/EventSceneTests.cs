@@ -227,4 +227,98 @@ public sealed class EventSceneTests
         scene.LoadTower(7);
         Assert.Contains(f.Errors, e => e.Contains("no tower 7"));
     }
+
+    // Holds a finger at screen x (pixels) from the next frame on.
+    private static void Hold(GameSceneFixture f, float x) => f.host.input.TouchDown(Time.frameCount + 1, 0, new Vector2(x, 300f));
+
+    [Fact]
+    public void TreasureChestRun_CatchesCoinsUnderTheCart_ThenShowsTheResult_AndClosesThreeSecondsLater()
+    {
+        using var f = new GameSceneFixture(firstStart: false);
+        var scene = U_TreasureChestEvent.S!;
+        var rain = U_LevelupCoinDropper.S!;
+        scene.m_CountDown.m_StartTime = 6f;
+        f.events.AddEvent(EVENT.TREASURECHEST_EVENT);
+        Assert.True(f.host.RunUntil(() => scene.m_State == 5, 10));
+        float start = scene.m_Cart!.localPosition.X;
+        Assert.Equal(0f, start, 0.01f);
+        // No finger: the cart stays.
+        f.Seconds(0.5);
+        Assert.Equal(start, scene.m_Cart.localPosition.X, 0.01f);
+        // A finger at three quarters of the width: the cart eases to +180 design units.
+        Hold(f, Screen.width * 0.75f);
+        f.host.RunFrames(3);
+        float early = scene.m_Cart.localPosition.X;
+        f.Seconds(1);
+        Assert.InRange(early, 1f, 170f);
+        Assert.Equal(180f, scene.m_Cart.localPosition.X, 1f);
+        // Back to the middle, where most coins fall.
+        Hold(f, Screen.width * 0.5f);
+        float ended = -1f;
+        Assert.True(f.host.RunUntil(() =>
+        {
+            if (scene.isEnded && ended < 0f) ended = Time.time;
+            return scene.m_State == 10;
+        }, 15));
+        Assert.Equal(3f, Time.time - ended, 0.1f);
+        int[] caught = scene.count.ToArray();
+        Assert.True(caught.Sum() > 0, "nothing was caught");
+        Assert.Equal([caught[0], 2 * caught[1], caught[2]], rain.m_Coins);
+        Assert.Equal(caught.Select(c => c.ToString()), scene.m_CountUI.Select(n => n!.m_Number));
+        Assert.True(scene.m_ResultPivot!.gameObject.activeSelf);
+        Assert.InRange(scene.m_ResultPivot.transform.localPosition.Y, -5f, 5f);
+        // Nothing rains until the player is back at the table.
+        Assert.Empty(f.InUse(ITEM.COIN_SILVER));
+        f.host.input.TouchUp(Time.frameCount + 1, 0);
+        Assert.True(f.host.RunUntil(() => f.events.m_CurEvent == EVENT.NONE, 10));
+        f.SecondsWatched(3);
+        Assert.True(f.spawned.Values.Sum() > 0);
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void EventCoins_ByWeight_AndAMissedCoinReturnsWithoutEffect()
+    {
+        using var f = new GameSceneFixture(firstStart: false);
+        var scene = U_TreasureChestEvent.S!;
+        scene.m_CoinRate = [1, 0, 0];
+        scene.m_CountDown.m_StartTime = 3f;
+        f.events.AddEvent(EVENT.TREASURECHEST_EVENT);
+        Assert.True(f.host.RunUntil(() => scene.m_State == 5, 10));
+        // The cart parked at the far left; coins falling right of it miss.
+        Hold(f, 0f);
+        var gold = f.pool.m_Info[f.pool.GetIndex("event_coin")];
+        var others = f.pool.m_Info[f.pool.GetIndex("event_coin_silver")];
+        int most = 0;
+        f.host.RunUntil(() =>
+        {
+            most = Math.Max(most, gold.m_Clones.Count);
+            return scene.isEnded;
+        }, 10);
+        Assert.True(most > 3);
+        Assert.Empty(others.m_Clones);
+        f.Seconds(2.5);
+        // Every coin has fallen past the bottom or been caught; none is left in use.
+        Assert.Empty(gold.m_Clones);
+        Assert.Equal(0, scene.count[1] + scene.count[2]);
+    }
+
+    [Fact]
+    public void TreasureMeter_FillsToTheTop_ThenFiresTheRunAndKeepsTheOvershoot()
+    {
+        using var f = new GameSceneFixture(firstStart: false);
+        var meter = EngineObject.FindObjectsOfType<U_Prize>(true).Single();
+        f.info.m_TreasurechestMax = 30;
+        f.info.m_cTreasurechest = 32;
+        f.host.RunFrames(2);
+        // Not yet: the bar is still catching up.
+        Assert.Equal(32, f.info.m_cTreasurechest);
+        Assert.DoesNotContain(EVENT.TREASURECHEST_EVENT, f.events.m_Event);
+        Assert.True(f.host.RunUntil(() => f.info.m_cTreasurechest == 2, 5));
+        Assert.True(meter.m_PrizeRoad!.time > 0.99f);
+        Assert.True(f.events.m_Event.Contains(EVENT.TREASURECHEST_EVENT) || f.events.m_CurEvent == EVENT.TREASURECHEST_EVENT);
+        f.host.RunFrames(120);
+        Assert.Equal(28, meter.m_Number!.m_Target);
+        Assert.InRange(meter.m_PrizeRoad.time, 2f / 30f - 0.01f, 0.2f);
+    }
 }

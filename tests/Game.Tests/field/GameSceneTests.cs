@@ -267,14 +267,17 @@ public sealed class GameSceneTests(ITestOutputHelper output)
         f.info.m_Coin = 100_000;
         int start = f.info.m_Coin;
         var rng = new System.Random(5);
+        int blocked = 0;
         f.SecondsWatched(600, i =>
         {
+            // The event scenes (the treasure-chest run above all) hold the taps while they run.
+            if (!f.events.CanDrop() || f.info.IsPause()) blocked++;
             if (i % 30 != 0) return;
             var at = new Vector3((float)(rng.NextDouble() * 22 - 11), 0f, (float)(rng.NextDouble() * 12 + 14));
             f.host.input.Tap(Time.frameCount + 1, f.ScreenOf(at));
         });
         Assert.DoesNotContain(f.Errors, e => !e.Contains("has nothing to carry it out"));
-        output.WriteLine($"towers dropped: {U_LongPusherEvent.S!.towerGold} gold coins");
+        output.WriteLine($"towers dropped: {U_LongPusherEvent.S!.towerGold} gold coins; taps held by events for {blocked / (double)GameSceneFixture.Fps:F0} s");
 
         // Every table object is in exactly one place of its record's books.
         foreach (var c in EngineObject.FindObjectsOfType<U_Coin>(true))
@@ -288,7 +291,8 @@ public sealed class GameSceneTests(ITestOutputHelper output)
         int goldIn = f.spawned[ITEM.COIN];
         // Rails earned on the way bring coin towers: they enter the books without being dropped.
         int dropped = goldIn - 25 - U_LongPusherEvent.S!.towerGold;
-        Assert.InRange(dropped, 1000, 1200);
+        // The slots fill while an event holds the taps, so the drops fall less than the time held.
+        Assert.InRange(dropped, 850, 1200);
         int onTable = f.OnTable(ITEM.COIN) + f.InUse(ITEM.COIN).Count(c => c.checkZone && c.transform.position.Y <= -2f);
         int earned = f.earned.GetValueOrDefault(ITEM.COIN), lost = f.lost.GetValueOrDefault(ITEM.COIN);
         Assert.Equal(0, f.vanished);

@@ -11,7 +11,7 @@ internal static class EventArt
     public const int SlatWidth = 64, SlatHeight = 80, EdgeHeight = 28;
     public const int LogoWidth = 520, LogoHeight = 240;
     public const int ReelWidth = 160, ReelHeight = 200;
-    public const int LampSize = 36, BgSize = 64, RaysSize = 256;
+    public const int LampSize = 36, BgSize = 64, RaysSize = 256, ChestSize = 112;
 
     public static AtlasSpec Atlas(TextPainter text) => new("ui_events",
     [
@@ -22,6 +22,7 @@ internal static class EventArt
         new("lamp", LampSize, LampSize, Lamp),
         new("event_bg", BgSize, BgSize, Backdrop),
         new("event_rays", RaysSize, RaysSize, Rays),
+        new("prize_chest", ChestSize, ChestSize, Chest),
     ]);
 
     // A ribbed steel slat, the same along its width so it stretches across any screen: a bright crown, a
@@ -147,5 +148,43 @@ internal static class EventArt
             using var wedge = Painter.Polygon(new SKPoint(m, m), new SKPoint(m + m * 1.5f * MathF.Cos(a0), m + m * 1.5f * MathF.Sin(a0)), new SKPoint(m + m * 1.5f * MathF.Cos(a1), m + m * 1.5f * MathF.Sin(a1)));
             c.DrawPath(wedge, ray);
         }
+    }
+
+    // A treasure chest: a wooden box with a rounded lid, gold bands and a lock, gold peeking under the lid.
+    private static void Chest(SKCanvas c)
+    {
+        var body = new SKRect(10, 50, ChestSize - 10, ChestSize - 10);
+        var lid = new SKRect(10, 16, ChestSize - 10, 58);
+        using (var shadow = new SKPath())
+        {
+            shadow.AddRoundRect(new SKRect(body.Left, lid.Top, body.Right, body.Bottom), 12, 12);
+            Painter.DropShadow(c, shadow, 0, 3, 3, 100);
+        }
+        using (var p = new SKPath())
+        {
+            p.AddRoundRect(body, 8, 8);
+            Painter.Body(c, p, Look.Wood, line: 4f, gloss: false);
+        }
+        using (var gold = Painter.Fill(new SKColor(0xFF, 0xD8, 0x40)))
+            c.DrawRect(new SKRect(lid.Left + 8, lid.Bottom - 8, lid.Right - 8, lid.Bottom + 2), gold);
+        using (var p = new SKPath())
+        {
+            p.AddRoundRect(lid, 26, 26);
+            Painter.Body(c, p, Look.Wood, line: 4f);
+        }
+        foreach (float x in new[] { 26f, ChestSize - 26f })
+            using (var band = new SKPath())
+            {
+                band.AddRect(new SKRect(x - 7, lid.Top + 2, x + 7, body.Bottom - 1));
+                Painter.Body(c, band, Look.Gold, line: 2.5f, gloss: false);
+            }
+        using (var lockPath = new SKPath())
+        {
+            lockPath.AddRoundRect(new SKRect(ChestSize / 2f - 12, 44, ChestSize / 2f + 12, 72), 5, 5);
+            Painter.Body(c, lockPath, Look.Gold, line: 3f);
+        }
+        using (var hole = Painter.Fill(new SKColor(0x3A, 0x20, 0x08)))
+            c.DrawCircle(ChestSize / 2f, 56, 4, hole);
+        Painter.Sparkle(c, 30, 22, 9);
     }
 }
