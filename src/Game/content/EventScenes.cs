@@ -95,7 +95,8 @@ public static class EventScenes
         scene.m_Pivot = pivot;
         var p = pivot.transform;
         Stretch(Ui.Image(p, "bg", art, "event_bg", new Vector3(0f, 0f, 0f)), CoverWidth, CoverHeight);
-        Ui.Image(p, "rays", art, "event_rays", new Vector3(0f, 40f, -1f), 2.4f);
+        var rays = Ui.Image(p, "rays", art, "event_rays", new Vector3(0f, 40f, -1f), 2.6f);
+        ShowClips.Spinner(rays.gameObject, "RaysSpin", new Vector3(0f, 0f, 1f), 18f).playAutomatically = true;
         Ui.Label(p, "title", "text_white", "LEVEL UP!", new Vector3(0f, 470f, -5f), 1.5f);
         Ui.NinePatch(p, "machine", panels, "frame_popup", new Vector3(0f, 20f, -2f), 640f, 560f);
         Ui.Label(p, "bonus", "text_white", "BONUS COINS", new Vector3(0f, 220f, -6f), 0.9f);

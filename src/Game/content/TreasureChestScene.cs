@@ -203,7 +203,8 @@ public static class TreasureChestScene
     /// <summary>The treasure meter at the top right of the play screen.</summary>
     public static U_Prize Meter(Transform widgets, UT_AtlasData art, UT_AtlasData panels)
     {
-        var go = Ui.Child(widgets, "TreasureMeter", new Vector3(245f, 545f, 0f));
+        // Far back among the play screen's decorations, so every dialog and the shutter cover it.
+        var go = Ui.Child(widgets, "TreasureMeter", new Vector3(245f, 545f, 9990f));
         var meter = go.AddComponent<U_Prize>();
         var bg = Ui.Image(go.transform, "bg", art, "event_rays", new Vector3(0f, 10f, 0f), 0.55f);
         meter.m_Bg = bg.transform;
