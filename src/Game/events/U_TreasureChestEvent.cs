@@ -120,6 +120,7 @@ public class U_TreasureChestEvent : U_ShutterDialog
             m_First = false;
             m_CountDown.Start();
             m_DropTime = Time.time;
+            Debug.Log("TreasureChestEvent: run started");
         }
         int s = (int)m_CountDown.GetTime();
         if (m_CountDown.GetTime() < 0f)
@@ -127,6 +128,8 @@ public class U_TreasureChestEvent : U_ShutterDialog
             if (!m_End)
             {
                 m_End = true;
+                Debug.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"TreasureChestEvent: time up, caught {m_Count[0]} gold, {m_Count[1]} silver, {m_Count[2]} bronze, cart at {m_Pos.X:F0}"));
                 for (int i = 0; i < 3; i++) Show(m_ResultUI[i], m_Count[i]);
                 if (m_ResultPivot) m_ResultPivot!.Play();
                 Invoke(nameof(ReturnGame), 3f);
