@@ -321,4 +321,36 @@ public sealed class EventSceneTests
         Assert.Equal(28, meter.m_Number!.m_Target);
         Assert.InRange(meter.m_PrizeRoad.time, 2f / 30f - 0.01f, 0.2f);
     }
+
+    [Fact]
+    public void TwoRailsEarnedDuringTheRoulette_GiveTwoLongStrokesEachFollowedAtOnceByItsTower()
+    {
+        using var f = new GameSceneFixture(firstStart: false);
+        var tower = U_LongPusherEvent.S!;
+        f.events.AddEvent(EVENT.LEVELUP);
+        Assert.True(f.host.RunUntil(() => U_LevelupEvent.S!.m_State == 5, 10));
+        f.info.ProcEarnItem(ITEM.RAIL, 0f);
+        f.info.ProcEarnItem(ITEM.RAIL, 0f);
+        Assert.Equal("2,1,2,1,", f.events.GetEvent());
+        var order = new List<EVENT>();
+        int towers = 0, lastState = -1, gapFrames = -1, framesSinceReady = -1;
+        var last = EVENT.LEVELUP;
+        order.Add(last);
+        f.host.RunUntil(() =>
+        {
+            var cur = f.events.m_CurEvent;
+            if (cur != EVENT.NONE && cur != last) order.Add(cur);
+            // Frames between the long stroke's end and the tower's start.
+            if (last == EVENT.LONGPUSHER_READY && cur != EVENT.LONGPUSHER_READY) framesSinceReady = 0;
+            if (framesSinceReady >= 0 && cur == EVENT.LONGPUSHER) { gapFrames = Math.Max(gapFrames, framesSinceReady); framesSinceReady = -1; }
+            else if (framesSinceReady >= 0) framesSinceReady++;
+            if (cur != EVENT.NONE) last = cur;
+            if (tower.gameObject.activeSelf && tower.m_State != lastState && tower.m_State == 2) towers++;
+            lastState = tower.gameObject.activeSelf ? tower.m_State : -1;
+            return order.Count == 5 && cur == EVENT.NONE && f.events.m_Event.Count == 0;
+        }, 90);
+        Assert.Equal([EVENT.LEVELUP, EVENT.LONGPUSHER_READY, EVENT.LONGPUSHER, EVENT.LONGPUSHER_READY, EVENT.LONGPUSHER], order);
+        Assert.Equal(2, towers);
+        Assert.InRange(gapFrames, 0, 1);
+    }
 }
