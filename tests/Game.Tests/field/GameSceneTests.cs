@@ -208,7 +208,7 @@ public sealed class GameSceneTests(ITestOutputHelper output)
     public void DuringLevelUp_TapsDropNothing_AndTheRainWaits()
     {
         using var f = new GameSceneFixture(firstStart: false);
-        // The roulette's own scene is not built yet; its stand-in keeps the event running.
+        // A bare roulette without its scene or shutter never ends by itself: the test ends the event.
         new GameObject("levelup").AddComponent<U_LevelupEvent>();
         var rain = U_LevelupCoinDropper.S!;
         f.events.AddEvent(EVENT.LEVELUP);
