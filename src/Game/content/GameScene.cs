@@ -41,6 +41,7 @@ public static class GameScene
         PlayFieldEffects.Build(tuning, cam);
         LevelHud.Build(tuning);
         SaveGame(tuning);
+        EventScenes.Build(cam, tuning);
         new GameObject("Debug readout").AddComponent<GameDebugReadout>();
         PlatformKit.Build();
         new GameObject("Debug keys").AddComponent<DebugFieldKeys>();

@@ -14,5 +14,6 @@ public static class SceneCatalog
         SceneManager.Register(SaveTestScenes.Ios, SaveTestScenes.BuildIos);
         SceneManager.Register(SaveTestScenes.Android, SaveTestScenes.BuildAndroid);
         SceneManager.Register(PlatformDemoScene.Name, PlatformDemoScene.Build);
+        EventScenes.Register();
     }
 }

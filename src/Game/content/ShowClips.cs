@@ -58,4 +58,21 @@ public static class ShowClips
         anim.clip = clip;
         return anim;
     }
+
+    /// <summary>A bar filling from empty at time 0 to full at time 1, held a moment past it so time 1 stays in the clip.</summary>
+    public static AnimationClip Road(string name, string path)
+    {
+        var clip = new AnimationClip(name);
+        clip.SetCurve(path, typeof(Transform), "localScale.x", Curve((0f, 0f), (1f, 1f), (1.05f, 1f)));
+        clip.SetCurve(path, typeof(Transform), "localScale.y", Curve((0f, 1f), (1.05f, 1f)));
+        return clip;
+    }
+
+    /// <summary>"Motion" bursts from nothing to <paramref name="size"/> in <paramref name="seconds"/> and vanishes.</summary>
+    public static AnimationClip Burst(string name, float seconds, float size)
+    {
+        var clip = new AnimationClip(name);
+        Scale(clip, "Motion", Curve((0f, 0.2f), (seconds * 0.8f, size), (seconds, 0f)));
+        return clip;
+    }
 }

@@ -209,7 +209,7 @@ public sealed class GameSceneTests(ITestOutputHelper output)
     public void DuringLevelUp_TapsDropNothing_AndTheRainWaits()
     {
         using var f = new GameSceneFixture(firstStart: false);
-        // The roulette's own scene is not built yet; its stand-in keeps the event running.
+        // A bare roulette without its scene or shutter never ends by itself: the test ends the event.
         new GameObject("levelup").AddComponent<U_LevelupEvent>();
         var rain = U_LevelupCoinDropper.S!;
         f.events.AddEvent(EVENT.LEVELUP);
@@ -270,9 +270,11 @@ public sealed class GameSceneTests(ITestOutputHelper output)
         f.info.m_Coin = 1_000_000;
         int start = f.info.m_Coin;
         var rng = new System.Random(5);
-        int taps = 0, every = 30;
+        int taps = 0, every = 30, blocked = 0;
         void Tap(int frame)
         {
+            // The event scenes (the treasure-chest run above all) hold the taps while they run.
+            if (!f.events.CanDrop() || f.info.IsPause()) blocked++;
             if (frame % every != 0) return;
             // Every fifth coin falls onto the plate's top, most of them while the plate is forward.
             float z = taps++ % 5 == 4 ? (float)(rng.NextDouble() * 2 + 24) : (float)(rng.NextDouble() * 12 + 14);
@@ -283,7 +285,8 @@ public sealed class GameSceneTests(ITestOutputHelper output)
         var clock = System.Diagnostics.Stopwatch.StartNew();
         f.SecondsWatched(600, Tap);
         int dropped = CheckBooks(f, "10 minutes");
-        Assert.InRange(dropped, 1000, 1200);
+        // The slots fill while an event holds the taps, so the drops fall less than the time held.
+        Assert.InRange(dropped, 850, 1200);
         U_EffectManager.S!.AddImmediat();
         double returned = (f.info.m_Coin - start + dropped) / (double)dropped;
         output.WriteLine($"coins back {f.info.m_Coin - start + dropped} of {dropped} dropped ({returned:P1}); EXP {f.info.m_Exp}; {clock.Elapsed.TotalSeconds:0.0} s");
@@ -293,8 +296,8 @@ public sealed class GameSceneTests(ITestOutputHelper output)
         every = 90;
         f.SecondsWatched(3000, Tap);
         dropped = CheckBooks(f, "an hour");
-        Assert.InRange(dropped, 1000 + 5 * 330, 1200 + 5 * 400);
-        output.WriteLine($"an hour of game time in {clock.Elapsed.TotalSeconds:0.0} s");
+        Assert.InRange(dropped, 850 + 5 * 280, 1200 + 5 * 400);
+        output.WriteLine($"an hour of game time in {clock.Elapsed.TotalSeconds:0.0} s; taps held by events for {blocked / (double)GameSceneFixture.Fps:F0} s");
     }
 
     // Every table object is in exactly one place of its record's books, and every gold coin that came
@@ -312,6 +315,8 @@ public sealed class GameSceneTests(ITestOutputHelper output)
         }
 
         int goldIn = f.spawned[ITEM.COIN];
+        // Rails earned on the way bring coin towers: they enter the books without being dropped.
+        int dropped = goldIn - 25 - U_LongPusherEvent.S!.towerGold;
         int onTable = f.OnTable(ITEM.COIN) + f.InUse(ITEM.COIN).Count(c => c.checkZone && c.transform.position.Y <= -2f);
         var books = f.ledger;
         int earned = books.Earned(ITEM.COIN), lost = books.Lost(ITEM.COIN);
@@ -322,6 +327,7 @@ public sealed class GameSceneTests(ITestOutputHelper output)
         Assert.Equal(f.earned.GetValueOrDefault(ITEM.COIN), earned);
         Assert.Equal(f.lost.GetValueOrDefault(ITEM.COIN), lost);
         Assert.Equal(goldIn, onTable + earned + lost);
-        return goldIn - 25;
+        output.WriteLine($"{when}: towers dropped {U_LongPusherEvent.S!.towerGold} gold coins");
+        return dropped;
     }
 }
