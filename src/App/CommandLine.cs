@@ -12,7 +12,7 @@ public static class CommandLine
           --data-dir DIR          keep saves and logs in DIR
           --platform P            desktop, android or ios (the phone flows on stand-in services)
           --debug                 debug overlays and debug log messages
-          --time-scale F          run game time faster or slower
+          --time-scale F          run game time faster or slower (0 to 8)
           --frames N              render N frames, then exit
           --screenshot FILE       with --frames: save the last frame as a PNG
           --msaa on|off           4x multisampling (default on)
@@ -62,8 +62,8 @@ public static class CommandLine
                     o.debug = true;
                     break;
                 case "--time-scale":
-                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float ts) || ts < 0 || float.IsNaN(ts))
-                        return (null, "--time-scale needs a number of at least 0");
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float ts) || !(ts >= 0 && ts <= Time.maximumTimeScale))
+                        return (null, $"--time-scale needs a number from 0 to {Time.maximumTimeScale}");
                     o.timeScale = ts;
                     break;
                 case "--frames":
@@ -104,6 +104,27 @@ public static class CommandLine
         }
         if (o.screenshotPath is not null && o.frames is null) return (null, "--screenshot needs --frames");
         return (o, null);
+    }
+
+    /// <summary>
+    /// Makes the data folder if it is missing and checks that it takes files: null when it does,
+    /// else one line that says why not (a file, a path under a file, a system folder, a name too long).
+    /// </summary>
+    public static string? PrepareDataFolder(string folder)
+    {
+        if (File.Exists(folder)) return $"the data folder {folder} is a file, not a folder";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            string probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}");
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"the data folder {folder} cannot be used: {e.Message}";
+        }
     }
 
     private static bool? OnOff(string? v) => v switch { "on" => true, "off" => false, _ => null };

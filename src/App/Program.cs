@@ -6,6 +6,8 @@ if (args.Contains("--help"))
 {
     Console.Out.WriteLine(CommandLine.Usage);
     Console.Out.WriteLine(ServiceOptions.Usage);
+    SceneCatalog.RegisterAll();
+    Console.Out.WriteLine($"Scenes: {string.Join(", ", SceneManager.registeredScenes.Order())}");
     return 0;
 }
 var (serviceOptions, otherArgs, serviceError) = ServiceOptions.Extract(args);
@@ -20,7 +22,11 @@ if (options is null)
 
 Startup.TuneAllocator();
 Application.SetDataPath(options.dataDir);
-Directory.CreateDirectory(Application.persistentDataPath);
+if (CommandLine.PrepareDataFolder(Application.persistentDataPath) is { } folderError)
+{
+    Console.Error.WriteLine($"CoinPusher: {folderError}");
+    return 2;
+}
 Debug.OpenLogFile(Path.Combine(Application.persistentDataPath, "CoinPusher.log"));
 Debug.filterLevel = options.debug ? LogType.Log : LogType.Warning;
 Debug.isDebugBuild = options.debug;

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace CoinPusher.ArtGen.Tests;
 
-/// <summary>A strict reader of atlas descriptions: every line, an empty one included, must split into five fields.</summary>
+/// <summary>A strict reader of atlas descriptions: every line, an empty one included, must split into five fields of finite numbers.</summary>
 internal static class DatFile
 {
     public static (List<DatEntry> Entries, List<string> BadLines) Parse(string text)
@@ -25,5 +25,5 @@ internal static class DatFile
     }
 
     private static bool TryNumber(string s, out double value) =>
-        double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+        double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
 }

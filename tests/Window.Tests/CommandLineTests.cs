@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using CoinPusher.App;
 
 namespace CoinPusher.Window.Tests;
@@ -42,6 +43,11 @@ public sealed class CommandLineTests
     [InlineData("--seed", "x")]
     [InlineData("--platform", "windows")]
     [InlineData("--time-scale", "-1")]
+    [InlineData("--time-scale", "Infinity")]
+    [InlineData("--time-scale", "1e39")]
+    [InlineData("--time-scale", "1e6")]
+    [InlineData("--time-scale", "8.5")]
+    [InlineData("--time-scale", "NaN")]
     [InlineData("--frames", "0")]
     [InlineData("--msaa", "maybe")]
     [InlineData("--window", "10x10")]
@@ -53,5 +59,79 @@ public sealed class CommandLineTests
         var (o, error) = CommandLine.Parse(args);
         Assert.Null(o);
         Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Theory]
+    [InlineData("a file")]
+    [InlineData("/dev/null")]
+    [InlineData("/dev/null/saves")]
+    [InlineData("/proc")]
+    [InlineData("/proc/saves")]
+    [InlineData("a name too long")]
+    public void AnUnusableDataFolder_IsRefusedWithOneLine(string folder)
+    {
+        string tmp = Path.Combine(Path.GetTempPath(), "coinpusher-folder-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(tmp);
+        try
+        {
+            if (folder == "a file") File.WriteAllText(folder = Path.Combine(tmp, "prefs"), "");
+            if (folder == "a name too long") folder = Path.Combine(tmp, new string('n', 300));
+            string? error = CommandLine.PrepareDataFolder(folder);
+            Assert.NotNull(error);
+            Assert.DoesNotContain('\n', error);
+            Assert.Contains(folder, error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(tmp, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AMissingDataFolder_IsMade()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "coinpusher-folder-" + Guid.NewGuid().ToString("N"), "deeper");
+        Assert.Null(CommandLine.PrepareDataFolder(folder));
+        Assert.True(Directory.Exists(folder));
+        Assert.Empty(Directory.GetFileSystemEntries(folder));
+        Directory.Delete(Path.GetDirectoryName(folder)!, recursive: true);
+    }
+
+    /// <summary>Runs the executable to its end (no window is needed for what fails before it opens).</summary>
+    private static (int code, string stdout, string stderr) RunGame(params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(GameProcess.ExecutablePath());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        string stdout = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(60_000)) { p.Kill(); throw new TimeoutException("the game did not finish"); }
+        return (p.ExitCode, stdout, stderr.Result);
+    }
+
+    [Theory]
+    [InlineData("--data-dir", "/dev/null/saves")]
+    [InlineData("--data-dir", "/proc/saves")]
+    [InlineData("--input-script", "/nonexistent/script.txt")]
+    public void WhatCannotBeUsed_FailsTheRunWithExitCode2_BeforeTheWindowOpens(string option, string value)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "coinpusher-run-" + Guid.NewGuid().ToString("N"));
+        string[] args = option == "--data-dir" ? [option, value] : [option, value, "--data-dir", data];
+        var (code, stdout, stderr) = RunGame([.. args, "--frames", "1"]);
+        Assert.True(code == 2, $"exit {code}\n{stdout}\n{stderr}");
+        var lines = (stdout + stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length == 1, string.Join("\n", lines));
+        Assert.Contains(value, lines[0], StringComparison.Ordinal);
+        if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+    }
+
+    [Fact]
+    public void Help_ListsTheScenes()
+    {
+        var (code, stdout, _) = RunGame("--help");
+        Assert.Equal(0, code);
+        foreach (var scene in new[] { "menu", "game", "render-demo", "render-probe" })
+            Assert.Contains(scene, stdout, StringComparison.Ordinal);
     }
 }

@@ -62,7 +62,7 @@ internal sealed class GameProcess : IDisposable
     }
 
     /// <summary>The App build beside this test build (same configuration), found from the repository root.</summary>
-    private static string ExecutablePath()
+    internal static string ExecutablePath()
     {
         var here = new DirectoryInfo(AppContext.BaseDirectory);
         string config = here.Parent?.Name ?? "Debug"; // .../bin/Debug/net10.0

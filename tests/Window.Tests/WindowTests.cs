@@ -70,7 +70,7 @@ public sealed class WindowTests
         RequireDisplay();
         Skip.If(!HasTool("xdotool", "version"), "xdotool is not installed");
         using var game = new GameProcess([.. s_Quick, "--scene", "render-probe", "--frames", "100000", "--debug"]);
-        Assert.True(game.WaitForLog("render-demo: ready", TimeSpan.FromSeconds(60)), game.Transcript());
+        Assert.True(game.WaitForLog("render-probe: ready", TimeSpan.FromSeconds(60)), game.Transcript());
         Thread.Sleep(300);
         // A plain click is too quick for a frame to see it: hold the button over several frames.
         Xdotool("mousemove", "200", "900");
@@ -78,10 +78,59 @@ public sealed class WindowTests
         Xdotool("mousedown", "1");
         Thread.Sleep(300);
         Xdotool("mouseup", "1");
-        bool finger = game.WaitForLog("render-demo: finger 0 began at 200,380", TimeSpan.FromSeconds(20));
+        bool finger = game.WaitForLog("render-probe: finger 0 began at 200,380", TimeSpan.FromSeconds(20));
         var log = game.Log();
-        Assert.True(log.Contains("render-demo: mouse pressed at 200,380", StringComparison.Ordinal), game.Transcript());
+        Assert.True(log.Contains("render-probe: mouse pressed at 200,380", StringComparison.Ordinal), game.Transcript());
         Assert.True(finger, game.Transcript());
+    }
+
+    [SkippableFact]
+    public void AStart_LeavesTheSoundLibrarysComplaintsOffTheTerminal()
+    {
+        RequireDisplay();
+        using var game = new GameProcess([.. s_Quick, "--scene", "render-probe", "--frames", "3"]);
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)) == 0, game.Transcript());
+        List<string> lines;
+        lock (game.output) lines = [.. game.output];
+        // Without a sound card: one line that says so; with one: none.
+        Assert.DoesNotContain(lines, l => l.Contains("ALSA", StringComparison.Ordinal));
+        Assert.True(lines.Count(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase)) <= 1, string.Join("\n", lines));
+    }
+
+    private static string ScriptFile(string text)
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"coinpusher-script-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [SkippableFact]
+    public void AScriptedTap_ClicksAToolkitButton()
+    {
+        RequireDisplay();
+        string script = ScriptFile("tap 20 500 450 3\n"); // the ui-demo's "OPEN"
+        using var game = new GameProcess([.. s_Quick, "--scene", "ui-demo", "--frames", "60", "--debug", "--input-script", script]);
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)) == 0, game.Transcript());
+        File.Delete(script);
+        Assert.Contains("UT_ClickMessage open", game.Log(), StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void AScriptedTap_ClicksAMenuButton()
+    {
+        RequireDisplay();
+        string script = ScriptFile("tap 20 360 615 3\n"); // the menu's "game"
+        var t = Shoot("menu", 90, "menu-tapped", "--input-script", script);
+        File.Delete(script);
+        // The table's blue where the menu's buttons were: the game scene was loaded.
+        int blue = 0, all = 0;
+        for (int y = 1280 - 900; y < 1280 - 550; y += 4)
+            for (int x = 100; x < 620; x += 4, all++)
+            {
+                var c = t.GetPixel(x, y);
+                if (c.b > 0.45f && c.b > c.r + 0.2f && c.b > c.g + 0.2f) blue++;
+            }
+        Assert.True(blue > all / 5, $"only {blue} of {all} samples are the table's blue");
     }
 
     [SkippableTheory]

@@ -37,7 +37,19 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     /// <summary>The real device, or null (logged) when the machine has none.</summary>
     public static RaylibAudioDevice? TryOpen()
     {
-        Raylib.InitAudioDevice();
+        // What the sound library says while the device opens is detail for --debug; the outcome is one line.
+        RaylibLog.quiet = true;
+        string noise;
+        try
+        {
+            noise = NativeStderr.Capture(Raylib.InitAudioDevice);
+        }
+        finally
+        {
+            RaylibLog.quiet = false;
+        }
+        foreach (var line in noise.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            Debug.Log("audio: " + line);
         if (!Raylib.IsAudioDeviceReady())
         {
             Debug.LogWarning("No audio device; sound is silent (timing is kept)");

@@ -20,10 +20,25 @@ public static class WindowHost
     /// <summary>Opens the window, loads the start scene and runs until the window closes or the game quits. Returns the exit code.</summary>
     public static int Run(HostOptions options)
     {
+        // A script that cannot be read fails the run before the window opens: the run it drives would mean nothing.
+        string[]? scriptLines = null;
+        if (options.inputScript is not null)
+        {
+            try
+            {
+                scriptLines = File.ReadAllLines(options.inputScript);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Debug.LogError($"Input script {options.inputScript} could not be read: {e.Message}");
+                return 2;
+            }
+        }
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (options.vsync && options.frames is null) flags |= ConfigFlags.VSyncHint;
         if (options.msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
+        RaylibLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         int w = options.windowWidth ?? DesignWidth, h = options.windowHeight ?? DesignHeight;
         Raylib.InitWindow(w, h, Application.productName);
@@ -53,7 +68,7 @@ public static class WindowHost
         GUI.measurer = null;
         IAudioDevice audio = RaylibAudioDevice.TryOpen() is { } real ? real : new SilentAudioDevice();
         EngineLoop.SetAudioDevice(audio);
-        Input.SetSource(BuildInput(options));
+        Input.SetSource(BuildInput(scriptLines));
 
         var record = options.recordFrames ? new FrameRecord(options.frames ?? 600) : null;
         var clock = Stopwatch.StartNew();
@@ -104,19 +119,10 @@ public static class WindowHost
         return 0;
     }
 
-    private static IInputSource BuildInput(HostOptions options)
+    private static IInputSource BuildInput(string[]? scriptLines)
     {
         IInputSource real = new RaylibInput();
-        if (options.inputScript is null) return real;
-        try
-        {
-            var script = InputScript.Parse(File.ReadAllLines(options.inputScript), Screen.height);
-            return new MergedInput(real, script);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"Input script {options.inputScript} could not be read: {e.Message}");
-            return real;
-        }
+        if (scriptLines is null) return real;
+        return new MergedInput(real, InputScript.Parse(scriptLines, Screen.height));
     }
 }

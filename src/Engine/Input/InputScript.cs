@@ -30,7 +30,7 @@ public static class InputScript
                     ok = true;
                 }
             }
-            else if (f[0] == "key" && f.Length == 3 && Int(f[1], out int kf) && Enum.TryParse<KeyCode>(f[2], ignoreCase: true, out var key))
+            else if (f[0] == "key" && f.Length == 3 && Int(f[1], out int kf) && Key(f[2], out var key))
             {
                 s.KeyTap(kf, key);
                 ok = true;
@@ -38,6 +38,15 @@ public static class InputScript
             if (!ok) Debug.LogWarning($"Input script line {n} not understood, skipped: {raw}");
         }
         return s;
+    }
+
+    // One key by its name: the enum parser would also take numbers ("-1") and lists ("Escape,Space").
+    private static bool Key(string s, out KeyCode key)
+    {
+        key = default;
+        foreach (char c in s)
+            if (!char.IsAsciiLetterOrDigit(c)) return false;
+        return char.IsAsciiLetter(s[0]) && Enum.TryParse(s, ignoreCase: true, out key) && Enum.IsDefined(key);
     }
 
     private static bool Int(string s, out int v) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out v) && v >= 0;

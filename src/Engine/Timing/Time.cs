@@ -28,11 +28,17 @@ public static class Time
     /// <summary>Cap on one frame's scaled delta, so a stall does not explode the simulation.</summary>
     public static float maximumDeltaTime { get; set; } = 1f / 3f;
 
-    /// <summary>Multiplies game time; 0 stops game time but not real time.</summary>
+    /// <summary>
+    /// The largest time scale: the fixed step keeps up with it at a normal frame rate (about seven
+    /// steps a frame at 60 frames per second), and the debug tools go no higher.
+    /// </summary>
+    public const float maximumTimeScale = 8f;
+
+    /// <summary>Multiplies game time, from 0 (game time stops, real time goes on) to <see cref="maximumTimeScale"/>; other values are brought into that range (NaN counts as 0).</summary>
     public static float timeScale
     {
         get => s_TimeScale;
-        set => s_TimeScale = value < 0f ? 0f : value;
+        set => s_TimeScale = value > 0f ? MathF.Min(value, maximumTimeScale) : 0f;
     }
 
     /// <summary>Real seconds since the host started, at the start of this frame.</summary>
@@ -59,7 +65,8 @@ public static class Time
         s_UnscaledDelta = (float)realDelta;
         s_Unscaled += realDelta;
         s_Realtime += realDelta;
-        s_Delta = MathF.Min((float)realDelta, maximumDeltaTime) * s_TimeScale;
+        // Capped after scaling: the cap bounds the steps a frame runs, whatever the scale.
+        s_Delta = MathF.Min((float)realDelta * s_TimeScale, maximumDeltaTime);
         s_Time += s_Delta;
         frameCount++;
         return s_Delta;

@@ -21,21 +21,28 @@ public sealed class RenderDemoHud : Behaviour
         m_BigShadow.normal.textColor = new Color(0f, 0f, 0f, 0.5f);
     }
 
-    protected override void Start() => Debug.Log("render-demo: ready");
+    // The scene's name leads every line: the demo and the probe share this overlay.
+    private string m_Scene = "render-demo";
+
+    protected override void Start()
+    {
+        if (SceneManager.GetActiveScene().isValid) m_Scene = SceneManager.GetActiveScene().name;
+        Debug.Log($"{m_Scene}: ready");
+    }
 
     protected override void Update()
     {
         if (Input.GetMouseButtonDown(0))
         {
             var p = Input.mousePosition;
-            Debug.Log($"render-demo: mouse pressed at {p.X:F0},{p.Y:F0}");
+            Debug.Log($"{m_Scene}: mouse pressed at {p.X:F0},{p.Y:F0}");
         }
         for (int i = 0; i < Input.touchCount; i++)
         {
             var t = Input.GetTouch(i);
-            if (t.fingerId == 0 && t.phase == TouchPhase.Began) Debug.Log($"render-demo: finger 0 began at {t.position.X:F0},{t.position.Y:F0}");
+            if (t.fingerId == 0 && t.phase == TouchPhase.Began) Debug.Log($"{m_Scene}: finger 0 began at {t.position.X:F0},{t.position.Y:F0}");
         }
-        if (Input.GetKeyDown(KeyCode.Escape)) Debug.Log("render-demo: back key");
+        if (Input.GetKeyDown(KeyCode.Escape)) Debug.Log($"{m_Scene}: back key");
     }
 
     protected override void OnGUI()

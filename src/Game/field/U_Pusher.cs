@@ -56,20 +56,21 @@ public class U_Pusher : Behaviour
 
     private static bool Paused => U_GameInfo.S is { } info && info && info.IsPause();
 
-    protected override void Update()
+    // The ends are met in the fixed step, where the plate moves: checked once a frame, a plate at a
+    // high time scale (several steps a frame) ran past its ends before it turned.
+    private void TurnAtEnds(float place)
     {
-        if (!m_Pusher || Paused) return;
         var p = m_Pusher!.localPosition;
-        float low = m_Event == 2 ? m_Scale * -m_MoveLength : -m_MoveLength;
-        if (p.Y < low)
+        float low = Low;
+        if (m_Fowrad && place <= low + EndSlack)
         {
             m_Fowrad = false;
-            m_Pusher.localPosition = new Vector3(p.X, low, p.Z);
+            if (p.Y < low) m_Pusher.localPosition = new Vector3(p.X, low, p.Z);
         }
-        if (p.Y > 0f)
+        else if (!m_Fowrad && place >= -EndSlack)
         {
             m_Fowrad = true;
-            m_Pusher.localPosition = new Vector3(p.X, 0f, p.Z);
+            if (p.Y > 0f) m_Pusher.localPosition = new Vector3(p.X, 0f, p.Z);
             if (m_Event == 1)
             {
                 m_Event = 2;
@@ -88,6 +89,14 @@ public class U_Pusher : Behaviour
         }
     }
 
+    // How near an end counts as there (units): the last step lands on the end up to rounding.
+    private const float EndSlack = 1e-3f;
+
+    private float Low => m_Event == 2 ? m_Scale * -m_MoveLength : -m_MoveLength;
+
+    /// <summary>The plate's place in its stroke: the body's last stepped position in the rail's space.</summary>
+    private float Place() => m_Pusher!.parent is { } rail ? rail.InverseTransformPoint(m_Body!.position).Y : m_Pusher.localPosition.Y;
+
     protected override void FixedUpdate()
     {
         if (!m_Body) return;
@@ -104,7 +113,12 @@ public class U_Pusher : Behaviour
             m_Sleep = false;
             m_Body!.AddForce(new Vector3(0f, 0f, 1f));
         }
+        float place = Place();
+        TurnAtEnds(place);
         float v = m_MoveSpeed * Time.fixedDeltaTime;
+        // A step never carries the plate past the end it moves to.
+        float room = m_Fowrad ? place - Low : -place;
+        v = MathF.Min(v, MathF.Max(room, 0f) / Time.fixedDeltaTime);
         m_Body!.velocity = new Vector3(0f, 0f, m_Fowrad ? -v : v);
     }
 

@@ -75,8 +75,9 @@ public class UT_AtlasData : Behaviour
 
     /// <summary>
     /// Reads description text. A line that does not split into exactly five fields (an empty line
-    /// included) is skipped with the error message and the path; a number that does not parse is
-    /// taken as 0 with a warning, so the positions of later images stay as authored.
+    /// included) is skipped with the error message and the path; a number that does not parse, or is
+    /// not finite, is taken as 0 with a warning naming the file and line, so the positions of later
+    /// images stay as authored.
     /// </summary>
     public static List<UVInfo> ParseDescription(string text, string path)
     {
@@ -101,8 +102,9 @@ public class UT_AtlasData : Behaviour
 
     private static float Number(string s, string path, int line)
     {
-        if (float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v)) return v;
-        Debug.LogWarning($"AtlasParsing: \"{s}\" is not a number ({path}, line {line + 1}); using 0");
+        // NaN and the infinities parse, but no place or size in a texture is one ("1e39" overflows to infinity).
+        if (float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)) return v;
+        Debug.LogWarning($"AtlasParsing: \"{s}\" is not a finite number ({path}, line {line + 1}); using 0");
         return 0f;
     }
 
@@ -134,8 +136,9 @@ public class UT_AtlasData : Behaviour
         for (int i = 0; i < a.Count; i++)
         {
             if (a[i].m_Name != b[i].m_Name) return false;
-            if ((a[i].m_UV - b[i].m_UV).LengthSquared() >= 1e-10f) return false;
-            if ((a[i].m_Scale - b[i].m_Scale).LengthSquared() >= 1e-10f) return false;
+            // Written as "not within" so that a NaN, which compares false with everything, counts as changed.
+            if (!((a[i].m_UV - b[i].m_UV).LengthSquared() < 1e-10f)) return false;
+            if (!((a[i].m_Scale - b[i].m_Scale).LengthSquared() < 1e-10f)) return false;
         }
         return true;
     }

@@ -71,6 +71,23 @@ public sealed class ServicesTests : IDisposable
         _ = frame;
     }
 
+    [Theory]
+    [InlineData("key 5 -1")]
+    [InlineData("key 5 4")]
+    [InlineData("key 5 Escape,Space")]
+    [InlineData("key 5 Escape|Space")]
+    public void InputScript_RefusesKeysThatAreNotOneKeyName_WithTheLineNumber(string line)
+    {
+        var warnings = new List<string>();
+        Debug.logMessageReceived += (t, m) => { if (t == LogType.Warning) warnings.Add(m); };
+        var script = InputScript.Parse(["# keys", line], windowHeight: 1280);
+        Assert.Single(warnings);
+        Assert.Contains("line 2", warnings[0], StringComparison.Ordinal);
+        Input.SetSource(script);
+        m_Host.RunFrames(6 - Time.frameCount);
+        foreach (var key in Enum.GetValues<KeyCode>()) Assert.False(Input.GetKey(key), key.ToString());
+    }
+
     public sealed class Overlay : Behaviour
     {
         public int clicks;
@@ -91,6 +108,30 @@ public sealed class ServicesTests : IDisposable
         m_Host.RunFrames(20);
         Assert.Equal(1, overlay.clicks);
         Assert.False(GUI.Button(new Rect(0, 0, 10, 10), "outside"));
+    }
+
+    [Fact]
+    public void AScriptedTapOverARealMouse_ClicksAGuiButton_AndEndsFingerZeroWhereItPressed()
+    {
+        var overlay = new GameObject("debug").AddComponent<Overlay>();
+        int f = Time.frameCount + 1;
+        // The real mouse rests elsewhere in the window, as it does under a virtual display.
+        var real = new ScriptedInput().MoveTo(0, new Vector2(600, 100));
+        var script = new ScriptedInput().Tap(f + 2, new Vector2(50, 1250));
+        Input.SetSource(new MergedInput(real, script));
+        Touch? ended = null;
+        for (int i = 0; i < 10; i++)
+        {
+            m_Host.RunFrames(1);
+            if (Input.touchCount > 0 && Input.GetTouch(0).phase == TouchPhase.Ended) ended = Input.GetTouch(0);
+        }
+        Assert.Equal(1, overlay.clicks);
+        Assert.Equal(new Vector2(50, 1250), ended?.position);
+
+        // Once the real mouse moves, the pointer is the real one again.
+        real.MoveTo(Time.frameCount + 1, new Vector2(610, 100));
+        m_Host.RunFrames(2);
+        Assert.Equal(new Vector3(610, 100, 0), Input.mousePosition);
     }
 
     [Fact]

@@ -95,10 +95,28 @@ public sealed class AtlasDataTests : IDisposable
     [InlineData("A", 0f, false)]
     [InlineData("a", 1e-6f, true)]
     [InlineData("a", 1e-4f, false)]
+    [InlineData("a", float.NaN, false)]
+    [InlineData("a", float.PositiveInfinity, false)]
     public void Compare_MatchesNamesExactly_AndNumbersWithinTolerance(string name, float shift, bool equal)
     {
         List<UT_AtlasData.UVInfo> a = [new("a", new Vector2(0.5f, 0.5f), Vector2.One)];
         List<UT_AtlasData.UVInfo> b = [new(name, new Vector2(0.5f + shift, 0.5f), Vector2.One)];
         Assert.Equal(equal, UT_AtlasData.UVInfoCompare(a, b));
+    }
+
+    [Theory]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    [InlineData("-Infinity")]
+    [InlineData("1e39")]
+    [InlineData("many")]
+    public void Parsing_RefusesNumbersThatAreNotFinite_WithTheFileAndLine(string number)
+    {
+        var atlas = AtlasWithFile($"a,0,0,1,1\nb,0.5,{number},0.25,0.25");
+        var warnings = MeshFixture.Capture(LogType.Warning, () => atlas.AtlasParsing());
+        var warning = Assert.Single(warnings);
+        Assert.Contains($"{atlas.DescriptionPath}, line 2", warning, StringComparison.Ordinal);
+        Assert.Equal(new Vector2(0.5f, 0f), atlas.m_UVInfo[1].m_UV);
+        Assert.Equal(new Vector2(0.25f, 0.25f), atlas.m_UVInfo[1].m_Scale);
     }
 }
