@@ -21,6 +21,7 @@ public static class CommandLine
           --window WxH            window size in pixels (default 720x1280 scaled to the display)
           --input-script FILE     scripted input: lines "tap FRAME X Y [HOLD]" or "key FRAME NAME"
           --offline               behave as if there were no network
+          --safe-area T,B,L,R     safe-area insets in pixels (top, bottom, left, right), as on a phone with a notch
           --help                  this text
         """;
 
@@ -98,6 +99,10 @@ public static class CommandLine
                 case "--offline":
                     o.offline = true;
                     break;
+                case "--safe-area":
+                    if (!TryParseInsets(Next(), out var insets)) return (null, "--safe-area needs four pixel counts like 80,0,0,0 (top, bottom, left, right)");
+                    o.safeAreaInsets = insets;
+                    break;
                 default:
                     return (null, $"unknown option {a}");
             }
@@ -128,6 +133,19 @@ public static class CommandLine
     }
 
     private static bool? OnOff(string? v) => v switch { "on" => true, "off" => false, _ => null };
+
+    private static bool TryParseInsets(string? v, out Vector4 insets)
+    {
+        insets = default;
+        var parts = v?.Split(',');
+        if (parts is not { Length: 4 }) return false;
+        Span<float> f = stackalloc float[4];
+        for (int i = 0; i < 4; i++)
+            if (!int.TryParse(parts[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 0 || n > 8192) return false;
+            else f[i] = n;
+        insets = new Vector4(f[0], f[1], f[2], f[3]);
+        return true;
+    }
 
     private static bool TryParseSize(string? v, out int w, out int h)
     {

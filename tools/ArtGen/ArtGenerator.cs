@@ -21,8 +21,8 @@ internal static class ArtGenerator
         using var text = new TextPainter(fontFile);
         foreach (var atlas in Catalog.Atlases(text))
         {
-            var layout = AtlasPacker.Pack(atlas.Sprites, Catalog.Padding);
-            files[$"{AtlasFolder}/{atlas.Name}.png"] = Render(layout);
+            var layout = AtlasPacker.Pack(atlas.Sprites, atlas.Padding);
+            files[$"{AtlasFolder}/{atlas.Name}.png"] = Render(layout, atlas.Padding);
             files[$"{AtlasFolder}/{atlas.Name}.dat"] = Encoding.UTF8.GetBytes(AtlasDescription.Write(layout));
         }
         foreach (var spec in Catalog.Fonts)
@@ -34,7 +34,7 @@ internal static class ArtGenerator
         return files;
     }
 
-    private static byte[] Render(AtlasLayout layout)
+    private static byte[] Render(AtlasLayout layout, int padding)
     {
         using var bitmap = new SKBitmap(new SKImageInfo(layout.Width, layout.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bitmap))
@@ -50,6 +50,6 @@ internal static class ArtGenerator
                 canvas.Restore();
             }
         }
-        return PngWriter.Encode(bitmap, Catalog.Padding);
+        return PngWriter.Encode(bitmap, padding);
     }
 }

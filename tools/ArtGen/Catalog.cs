@@ -49,7 +49,27 @@ internal static class Catalog
             markers.Add(MarkerArt.Exp(text, n));
         }
 
-        return new[] { new AtlasSpec("ui_items", items), new AtlasSpec("ui_markers", markers) };
+        var panels = new List<Sprite>
+        {
+            new("frame_popup", PanelArt.FrameSize, PanelArt.FrameSize, c => PanelArt.Frame(c, PanelArt.PopupLook)),
+            new("frame_panel", PanelArt.FrameSize, PanelArt.FrameSize, c => PanelArt.Frame(c, PanelArt.PanelLook)),
+            new("frame_inset", PanelArt.FrameSize, PanelArt.FrameSize, c => PanelArt.Frame(c, PanelArt.InsetLook, 0.85f)),
+            new("gauge_back", PanelArt.GaugeWidth, PanelArt.GaugeHeight, PanelArt.GaugeBack),
+            new("gauge_fill", PanelArt.GaugeWidth, PanelArt.FillHeight, PanelArt.GaugeFill),
+            new("gauge_cap", PanelArt.CapSize, PanelArt.CapSize, PanelArt.GaugeCap),
+            new("dim", 32, 32, PanelArt.Dim),
+            new("list_row", PanelArt.RowWidth, PanelArt.RowHeight, PanelArt.Row),
+        };
+
+        return new[]
+        {
+            new AtlasSpec("ui_items", items),
+            new AtlasSpec("ui_markers", markers),
+            new AtlasSpec("ui_panels", panels),
+            new AtlasSpec("ui_letterbox", [new("letterbox", PanelArt.TileSize, PanelArt.TileSize, PanelArt.LetterboxTile)], Padding: 0),
+            new AtlasSpec("ui_stripes", [new("stripes", PanelArt.TileSize, PanelArt.TileSize, PanelArt.StripeTile)], Padding: 0),
+            new AtlasSpec("ui_coin_spin", [new("coin_spin", 4 * PanelArt.SpinFrame, 2 * PanelArt.SpinFrame, PanelArt.CoinSpin)], Padding: 0),
+        };
     }
 
     public static IReadOnlyList<BitmapFontSpec> Fonts { get; } = new[]

@@ -20,6 +20,8 @@ public sealed class HostOptions
     /// <summary>A file of scripted input lines ("tap FRAME X Y [HOLD]", "key FRAME NAME"), window coordinates from the top left.</summary>
     public string? inputScript;
     public bool offline;
+    /// <summary>Safe-area insets in pixels (top, bottom, left, right), to see notch handling on the desktop.</summary>
+    public Vector4? safeAreaInsets;
     /// <summary>Keep per-frame times and allocations (benchmarks read <see cref="WindowHost.lastRun"/>).</summary>
     public bool recordFrames;
 }

@@ -61,6 +61,7 @@ public static class WindowHost
         Raylib.SetWindowPosition(0, 0);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (options.safeAreaInsets is Vector4 inset) Screen.SetSafeAreaInsets(inset.X, inset.Y, inset.Z, inset.W);
 
         RaylibImageCodec.Install();
         var renderer = new RaylibRenderer(options.shadows, FontCache.FindDefault());

@@ -104,10 +104,16 @@ public sealed class ParticleSystem : Behaviour
     {
         if (m_Emitting || m_Count > 0) return true;
         if (!withChildren) return false;
-        var all = gameObject.GetComponentsInChildren<ParticleSystem>(true);
-        foreach (var p in all) if (!ReferenceEquals(p, this) && (p.m_Emitting || p.m_Count > 0)) return true;
-        return false;
+        // Pools ask this every frame for every effect in use: walk a shared list, allocate nothing.
+        s_Walk.Clear();
+        gameObject.GetComponentsInChildren(true, s_Walk);
+        bool alive = false;
+        foreach (var p in s_Walk) if (!ReferenceEquals(p, this) && (p.m_Emitting || p.m_Count > 0)) { alive = true; break; }
+        s_Walk.Clear();
+        return alive;
     }
+
+    private static readonly List<ParticleSystem> s_Walk = new();
 
     /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
     public void Emit(int count)

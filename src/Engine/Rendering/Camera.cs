@@ -131,6 +131,20 @@ public sealed class Camera : Behaviour
         return new Vector3((vx - 0.5f) * 2f * halfW, (vy - 0.5f) * 2f * halfH, z);
     }
 
+    /// <summary>Frame count of the last <see cref="Render"/> call (-1: never); headless runs draw nothing but count.</summary>
+    public int lastRenderFrame { get; private set; } = -1;
+
+    /// <summary>
+    /// Draws this camera once, now, into its target, whether or not it is enabled: what the camera
+    /// sees must be active during the call. Disabled cameras with a target texture are the
+    /// render-once kind (a text drawn into a texture).
+    /// </summary>
+    public void Render()
+    {
+        lastRenderFrame = Time.frameCount;
+        EngineLoop.renderer?.RenderCameraNow(this);
+    }
+
     internal override void OnEngineActivated() => RenderRegistry.Add(this);
     internal override void OnEngineDeactivated() => RenderRegistry.Remove(this);
     internal override void OnEngineDestroyed() => RenderRegistry.Remove(this);

@@ -7,5 +7,7 @@ public interface IRenderBackend
     void RenderFrame();
     /// <summary>After OnGUI: presents the frame.</summary>
     void EndFrame();
+    /// <summary>Draws one camera into its target at once, outside the depth-ordered pass (render-once cameras).</summary>
+    void RenderCameraNow(Camera camera);
     void Shutdown();
 }

@@ -131,6 +131,37 @@ public static class Ui
         return num;
     }
 
+    /// <summary>
+    /// A stretchable panel of <paramref name="width"/> x <paramref name="height"/> design units showing an
+    /// atlas image drawn for nine-patch stretching; <paramref name="border"/> is the share of the image each
+    /// side's border takes (the image's pixel size is the reference size, so borders keep their pixels).
+    /// </summary>
+    public static UT_NinePatch NinePatch(Transform parent, string name, UT_AtlasData atlas, string image, Vector3 localPosition,
+        float width, float height, float border = 0.375f, float? borderY = null)
+        => AddNinePatch(Child(parent, name, localPosition), atlas, image, width, height, border, borderY);
+
+    /// <summary>Makes <paramref name="go"/> itself a stretchable panel (see <see cref="NinePatch"/>): a popup whose own plane fades everything below it.</summary>
+    public static UT_NinePatch AddNinePatch(GameObject go, UT_AtlasData atlas, string image, float width, float height, float border = 0.375f, float? borderY = null)
+    {
+        go.AddComponent<MeshFilter>();
+        go.AddComponent<MeshRenderer>();
+        var nine = go.AddComponent<UT_NinePatch>();
+        nine.m_LineLX = nine.m_LineRX = border;
+        nine.m_LineTY = nine.m_LineBY = borderY ?? border;
+        var size = ImageSize(atlas, image);
+        if (size == Vector2.Zero) Debug.LogError($"Ui: atlas {atlas.name} has no image \"{image}\" (for \"{go.name}\")");
+        nine.m_Width = width;
+        nine.m_Height = height;
+        nine.Reset(MathF.Max(size.X, 1f), MathF.Max(size.Y, 1f));
+        var plane = go.AddComponent<UT_Plane>();
+        plane.m_AtlasData = atlas;
+        plane.m_AtlasCODE = -1;
+        plane.m_IndexName = image;
+        plane.m_Index = -1;
+        plane.m_NinePatch = nine;
+        return nine;
+    }
+
     /// <summary>The pixel size of an atlas image (its on-screen size in design units).</summary>
     public static Vector2 ImageSize(UT_AtlasData atlas, string image)
     {

@@ -10,7 +10,7 @@ public class GPoolBase : GBase
     /// <summary>Seconds; above 0 the object returns itself this long after each hand-out.</summary>
     public float destroyTimer;
 
-    /// <summary>Return to the pool once the object's particle system has finished.</summary>
+    /// <summary>Return to the pool once the object's particle system (children included) is no longer alive.</summary>
     public bool particleDestroy;
 
     /// <summary>The record that owns the object; null when no pool does.</summary>
@@ -59,9 +59,22 @@ public class GPoolBase : GBase
 
     private void StartParticleWatch()
     {
-        // The engine has no particle systems yet, so no object has one and the watch ends at once.
-        // Once they exist: fetch the system, wait GYield.endOfFrame while it is alive (children
-        // included), then call Pool_Release.
+        var particles = GetComponent<ParticleSystem>();
+        if (particles is null) return;
+        // A recycled object may still be watching from its last use.
+        if (m_ParticleWatch is not null) StopCoroutine(m_ParticleWatch);
+        m_ParticleWatch = StartCoroutine(ParticleWatch(particles));
+    }
+
+    private Coroutine? m_ParticleWatch;
+
+    /// <summary>Waits frame ends while the particles (children included) live, then returns the object.</summary>
+    private System.Collections.IEnumerator ParticleWatch(ParticleSystem particles)
+    {
+        do yield return GYield.endOfFrame;
+        while (!particles.isDestroyed && particles.IsAlive(true));
+        m_ParticleWatch = null;
+        Pool_Release();
     }
 
     protected override void OnDestroy()

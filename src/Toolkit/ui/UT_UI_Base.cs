@@ -199,10 +199,27 @@ public class UT_UI_Base : Behaviour
         m_Focused = true;
     }
 
+    /// <summary>What the back key does to this node when it is the top-most popup; unset, it closes the popup.</summary>
+    public Action? m_OnBack;
+
+    /// <summary>The back key reached this popup: its own handler, or close it (no longer a popup, inactive).</summary>
+    public virtual void OnBackKey()
+    {
+        if (m_OnBack is not null)
+        {
+            m_OnBack();
+            return;
+        }
+        SetPopup(false);
+        gameObject.SetActive(false);
+    }
+
     public virtual void SetPopup(bool popup)
     {
         m_Popup = popup;
         m_AlwaysOnTop = popup;
+        if (popup) UT_UI_Manager.PopupOpened(this);
+        else UT_UI_Manager.PopupClosed(this);
         if (popup)
         {
             m_Focused = false;

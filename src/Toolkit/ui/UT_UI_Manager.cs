@@ -17,10 +17,16 @@ public class UT_UI_Manager : Behaviour
     /// <summary>Button clicks waiting for delivery in this frame.</summary>
     public List<UT_UI_Click> m_UT_ClickMessage = new();
 
+    // Open popups in the order they were opened; the back key closes the newest.
+    private static readonly List<UT_UI_Base> s_Popups = new();
+    // The frame whose back key press a popup took, and the last frame the press was looked at.
+    private static int s_BackTakenFrame = -1, s_BackSeenFrame = -1;
+
     protected override void Awake()
     {
         if (S != null) return;
         S = this;
+        s_Popups.Clear();
         var go = new GameObject("Base");
         go.layer = gameObject.layer;
         go.transform.SetParent(transform, false);
@@ -37,6 +43,8 @@ public class UT_UI_Manager : Behaviour
     protected override void Update()
     {
         if (!ReferenceEquals(S, this) || m_Base is null) return;
+        // Popups close on the back key even when no scene code asks for it.
+        BackKeyDown();
         m_UT_ClickMessage.Clear();
         m_Base.Process();
         for (int i = 0; i < m_UT_ClickMessage.Count; i++) Deliver(m_UT_ClickMessage[i]);
@@ -51,6 +59,48 @@ public class UT_UI_Manager : Behaviour
 
     /// <summary>The UI took this frame's touch, or holds one it took earlier.</summary>
     public bool IsTouchUsed() => m_Base is not null && (m_Base.m_TouchUsed || m_Base.m_TouchLocked);
+
+    internal static void PopupOpened(UT_UI_Base popup)
+    {
+        s_Popups.Remove(popup);
+        s_Popups.Add(popup);
+    }
+
+    internal static void PopupClosed(UT_UI_Base popup) => s_Popups.Remove(popup);
+
+    /// <summary>The most recently opened popup that is still open and active, or none.</summary>
+    public static UT_UI_Base? TopPopup()
+    {
+        for (int i = s_Popups.Count - 1; i >= 0; i--)
+        {
+            var p = s_Popups[i];
+            if (p.isDestroyed || !p.m_Popup) { s_Popups.RemoveAt(i); continue; }
+            if (p.gameObject.activeInHierarchy) return p;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The back key (Escape) for the scene's own handling: true when it went down this frame and no
+    /// popup took it. The first look in a frame closes the top-most popup, if there is one, and the
+    /// press is then used up for everyone else in that frame.
+    /// </summary>
+    public static bool BackKeyDown()
+    {
+        if (!Input.GetKeyDown(KeyCode.Escape)) return false;
+        int frame = Time.frameCount;
+        if (s_BackSeenFrame != frame)
+        {
+            s_BackSeenFrame = frame;
+            var top = TopPopup();
+            if (top is not null)
+            {
+                s_BackTakenFrame = frame;
+                top.OnBackKey();
+            }
+        }
+        return s_BackTakenFrame != frame;
+    }
 
     /// <summary>Some active child of the root is a popup.</summary>
     public bool HasPopup()

@@ -52,7 +52,20 @@ public class UT_mApp : Behaviour
     protected override void Update()
     {
         if (S != this) return;
-        if (m_ExitEnable && Input.GetKeyDown(KeyCode.Escape)) Application.Quit();
+        // An open popup takes the back key first.
+        if (m_ExitEnable && UT_UI_Manager.BackKeyDown()) Application.Quit();
+        if (isDebug && Input.GetKeyDown(m_ScreenShotKey)) TakeScreenShot();
+    }
+
+    /// <summary>The debug screenshot: "Screenshot_N.png" in the data folder, N counting up from 1.</summary>
+    public string TakeScreenShot()
+    {
+        // The desktop captures the window at its own size; m_ScreenShotScale has no larger buffer to draw into.
+        string path = Path.Combine(Application.persistentDataPath, "Screenshot_" + m_iScreenShot + ".png");
+        ScreenCapture.CaptureScreenshot(path);
+        Debug.Log("Screenshot " + path);
+        m_iScreenShot++;
+        return path;
     }
 
     protected override void OnDestroy()

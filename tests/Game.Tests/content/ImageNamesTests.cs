@@ -73,7 +73,12 @@ public sealed partial class ImageNamesTests
         Assert.True(planes.Length > 10);
         foreach (var p in planes)
         {
-            Assert.NotNull(p.m_AtlasData);
+            // A plane without an atlas shows a whole texture of its own (the texture animations).
+            if (p.m_AtlasData is null)
+            {
+                Assert.NotNull(p.meshRenderer?.sharedMaterial?.mainTexture);
+                continue;
+            }
             Assert.True(p.FindUVIndex(p.m_IndexName) >= 0, $"{p.name}: {p.m_IndexName}");
         }
         foreach (var look in EngineObject.FindObjectsOfType<UT_UI_ClickInfo>(true))

@@ -105,6 +105,14 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         RestoreScreenState();
     }
 
+    public void RenderCameraNow(Camera camera)
+    {
+        BeginFrame();
+        PrepareLight();
+        RenderCamera(camera);
+        RestoreScreenState();
+    }
+
     public void EndFrame()
     {
         BeginFrame();
