@@ -11,6 +11,9 @@ namespace CoinPusher.Bench;
 /// TableObjects 300: before each iteration the table is topped up to 300 objects (gold coins and one
 /// in ten a prize item), more than it holds, so much of it is sliding and falling while measured.
 /// TableObjects 0: the table as the tapping leaves it after a minute of play (about 130 objects).
+/// Two more workloads on the same table: the wall rising, standing half a second and sinking again
+/// over and over; and a dynamite set off every 4 s (a blast throws the table toward the front, the
+/// effect's particles fly and the camera shakes).
 /// Targets: at most 3 ms per frame, 0 bytes per frame.
 /// </summary>
 [MemoryDiagnoser]
@@ -84,5 +87,31 @@ public class GameSceneFrameBench
     public void SixHundredFrames()
     {
         for (int i = 0; i < Frames; i++) EngineLoop.RunOneFrame(1.0 / 60.0);
+    }
+
+    [Benchmark(Description = "game scene frame, wall rising and sinking", OperationsPerInvoke = Frames)]
+    public void WallMoving()
+    {
+        var wall = U_Wall.S!;
+        for (int i = 0; i < Frames; i++)
+        {
+            if (wall.m_State == 0) wall.Show(0.5f);
+            EngineLoop.RunOneFrame(1.0 / 60.0);
+        }
+    }
+
+    [Benchmark(Description = "game scene frame, a blast every 4 s", OperationsPerInvoke = Frames)]
+    public void Blasts()
+    {
+        var info = U_GameInfo.S!;
+        for (int i = 0; i < Frames; i++)
+        {
+            if (i % 240 == 0)
+            {
+                info.m_ExplosionCount = 1;
+                info.ProcExplosion();
+            }
+            EngineLoop.RunOneFrame(1.0 / 60.0);
+        }
     }
 }

@@ -49,6 +49,18 @@ internal static class Catalog
             markers.Add(MarkerArt.Exp(text, n));
         }
 
+        var level = new List<Sprite>
+        {
+            new("level_bar", HudArt.BarWidth, HudArt.BarHeight, HudArt.BarFrame),
+            new("level_bar_fill", HudArt.FillWidth, HudArt.FillHeight, HudArt.BarFill),
+            new("level_bar_cap", HudArt.CapSize, HudArt.CapSize, HudArt.BarCap),
+            new("level_badge", HudArt.BadgeSize, HudArt.BadgeSize, HudArt.Badge),
+            new("freecoin_clock", HudArt.ClockSize, HudArt.ClockSize, HudArt.Clock),
+            new("buff_coin_x2", HudArt.BuffSize, HudArt.BuffSize, HudArt.CoinX2),
+            new("buff_exp_x2", HudArt.BuffSize, HudArt.BuffSize, HudArt.ExpX2),
+            new("buff_wall", HudArt.BuffSize, HudArt.BuffSize, HudArt.Wall),
+        };
+
         var panels = new List<Sprite>
         {
             new("frame_popup", PanelArt.FrameSize, PanelArt.FrameSize, c => PanelArt.Frame(c, PanelArt.PopupLook)),
@@ -66,6 +78,7 @@ internal static class Catalog
             new AtlasSpec("ui_items", items),
             new AtlasSpec("ui_markers", markers),
             new AtlasSpec("ui_panels", panels),
+            new AtlasSpec("ui_level", level),
             new AtlasSpec("ui_letterbox", [new("letterbox", PanelArt.TileSize, PanelArt.TileSize, PanelArt.LetterboxTile)], Padding: 0),
             new AtlasSpec("ui_stripes", [new("stripes", PanelArt.TileSize, PanelArt.TileSize, PanelArt.StripeTile)], Padding: 0),
             new AtlasSpec("ui_coin_spin", [new("coin_spin", 4 * PanelArt.SpinFrame, 2 * PanelArt.SpinFrame, PanelArt.CoinSpin)], Padding: 0),

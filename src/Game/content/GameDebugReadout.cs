@@ -36,7 +36,9 @@ public sealed class GameDebugReadout : Behaviour
             if (events) m_Text.Append("   queue ").Append(events!.GetEvent());
             m_Shown = m_Text.ToString();
         }
-        GUI.Box(new Rect(10, 10, 520, 70), null);
-        GUI.Label(new Rect(20, 16, 500, 60), m_Shown);
+        // At the bottom, clear of the level bar and the icons at the top.
+        float y = Screen.height - 80;
+        GUI.Box(new Rect(10, y, 520, 70), null);
+        GUI.Label(new Rect(20, y + 6, 500, 60), m_Shown);
     }
 }

@@ -38,8 +38,11 @@ public static class GameScene
         Managers(tuning);
         Field(tuning);
         Shows(tuning, cam);
+        PlayFieldEffects.Build(tuning, cam);
+        LevelHud.Build(tuning);
         new GameObject("Debug readout").AddComponent<GameDebugReadout>();
         PlatformKit.Build();
+        new GameObject("Debug keys").AddComponent<DebugFieldKeys>();
     }
 
     private static void Layers()
@@ -160,7 +163,7 @@ public static class GameScene
             int preload = kind == ITEM.COIN ? p.coinPreload : coin ? p.rainCoinPreload : p.itemPreload;
             pool.m_Info.Add(Record(U_Probability.PoolName(kind)!, templates.ForKind(kind)!, limit, preload, CoinPivot));
         }
-        pool.m_Info.Add(Record("Dynamite_Explosion", templates.DynamiteExplosion(), 2, 1, CoinPivot));
+        pool.m_Info.Add(Record("Dynamite_Explosion", templates.DynamiteExplosion(tuning.dynamite), 2, 1, CoinPivot));
         pool.m_Info.Add(Record("event_coin", templates.EventCoin("event_coin", ITEM.COIN), p.markerLimit, 0, ""));
         pool.m_Info.Add(Record("event_coin_bronze", templates.EventCoin("event_coin_bronze", ITEM.COIN_BRONZE), p.markerLimit, 0, ""));
         pool.m_Info.Add(Record("event_coin_silver", templates.EventCoin("event_coin_silver", ITEM.COIN_SILVER), p.markerLimit, 0, ""));

@@ -94,6 +94,70 @@ public sealed class GameTuning
         public int markerPreload = 10;
     }
 
+    public sealed class LevelValues
+    {
+        /// <summary>Blocks of ten levels; the cap is 10 x blocks - 1.</summary>
+        public int blocks = 20;
+        public float startPoint = 150f;
+        public float incPoint = 25f;
+        public float incRate = 100f;
+        public float levelPoint = 10f;
+        public float rate = 10f;
+        public float opp = 1f;
+        public float addjust = 1f;
+        /// <summary>The first ten thresholds, set by hand.</summary>
+        public int[] firstTen = { 30, 90, 180, 300, 450, 630, 840, 1080, 1300, 1500 };
+        /// <summary>Counting speed of the EXP label (EXP per second) and smoothing of the bar (per second).</summary>
+        public float countSpeed = 60f;
+        public float gaugeSpeed = 6f;
+    }
+
+    public sealed class UpgradeValues
+    {
+        /// <summary>Coins to reach each level; its length - 1 is the highest level.</summary>
+        public int[] price = { 0 };
+        /// <summary>Seconds, by level.</summary>
+        public int[] time = { 0 };
+    }
+
+    public sealed class FreeCoinValues
+    {
+        public int[] price = { 0 };
+        /// <summary>Tenths of a second per free coin, by level.</summary>
+        public int[] speed = { 300 };
+        /// <summary>The free coin goes into the purse while it holds fewer coins than this, by level.</summary>
+        public int[] limit = { 100 };
+    }
+
+    public sealed class UpgradeTables
+    {
+        public FreeCoinValues freeCoin = new();
+        public UpgradeValues wall = new();
+        public UpgradeValues coinX2 = new();
+        public UpgradeValues expX2 = new();
+    }
+
+    public sealed class WallValues
+    {
+        /// <summary>Top of the wall above the table top when fully raised.</summary>
+        public float limitY = 3.4f;
+        /// <summary>Speed factor: units per second = factor x fixed step.</summary>
+        public float moveSpeed = 200f;
+        public float thickness = 0.5f;
+        /// <summary>The side pieces stand taller than the front one, as high as the side guards behind them.</summary>
+        public float sideHeight = 5f;
+    }
+
+    public sealed class DynamiteValues
+    {
+        /// <summary>Fuse length in seconds.</summary>
+        public float fuse = 3f;
+        public float power = 15f;
+        public float powerTorque = 15f;
+        /// <summary>Magnitude, roughness, fade-in and fade-out seconds of the camera shake.</summary>
+        public float[] shake = { 4f, 10f, 0.1f, 1.3f };
+    }
+
     public PhysicsValues physics = new();
     public Dictionary<string, MaterialValues> materials = new();
     public TableValues table = new();
@@ -109,6 +173,10 @@ public sealed class GameTuning
     public ProbabilityValues probability = new();
     public PrizeValues prize = new();
     public PoolValues pool = new();
+    public LevelValues levels = new();
+    public UpgradeTables upgrades = new();
+    public WallValues wall = new();
+    public DynamiteValues dynamite = new();
 
     /// <summary>The record, or the built-in defaults (with an error logged) when it is missing or malformed.</summary>
     public static GameTuning Load()

@@ -249,7 +249,7 @@ public sealed class TableTemplates
         rb.interpolation = RigidbodyInterpolation.Interpolate;
     }
 
-    private void Dynamite(Transform look)
+    private void Dynamite(Transform look, bool fuse = true)
     {
         for (int i = 0; i < 3; i++)
         {
@@ -257,7 +257,7 @@ public sealed class TableTemplates
             Part(look, "stick", MeshBuilder.Cylinder(0.42f, 3f, 16), m_Red, new Vector3(0f, y - 0.15f, z), new Vector3(0f, 0f, 90f));
         }
         Part(look, "tape", MeshBuilder.Box(new Vector3(0.35f, 1.0f, 1.8f)), m_Dark, new Vector3(0.6f, 0f, 0f));
-        Part(look, "fuse", MeshBuilder.Cylinder(0.06f, 0.9f, 6), m_White, new Vector3(-1.85f, 0.3f, 0f), new Vector3(0f, 0f, 60f));
+        if (fuse) Part(look, "fuse", MeshBuilder.Cylinder(0.06f, 0.9f, 6), m_White, new Vector3(-1.85f, 0.3f, 0f), new Vector3(0f, 0f, 60f));
     }
 
     // A thick coloured token with a metal rim and n small raised emblems in its middle.
@@ -276,14 +276,26 @@ public sealed class TableTemplates
         }
     }
 
-    /// <summary>The lit dynamite that the player sets off; it burns and blasts once its own component is filled in.</summary>
-    public ObjectTemplate DynamiteExplosion() => new("Dynamite_Explosion", () =>
+    /// <summary>The lit dynamite that the player sets off: it falls onto the table, its fuse burns down and it blasts.</summary>
+    public ObjectTemplate DynamiteExplosion(GameTuning.DynamiteValues values)
     {
-        var go = new GameObject("Dynamite_Explosion");
-        Dynamite(Node("look", go.transform).transform);
-        go.AddComponent<U_Dynamite>();
-        return go;
-    });
+        var mold = BlastEffect.Template();
+        var glow = new Material(Shader.Find("UI/Additive")) { color = new Color(1f, 0.75f, 0.3f, 1f), mainTexture = ParticleSystemRenderer.defaultMaterial.mainTexture };
+        var sparks = new Material(Shader.Find("Particles/Additive")) { mainTexture = ParticleSystemRenderer.defaultMaterial.mainTexture };
+        return new("Dynamite_Explosion", () =>
+        {
+            var go = new GameObject("Dynamite_Explosion");
+            var look = Node("look", go.transform).transform;
+            Dynamite(look, fuse: false);
+            Box(go, new Vector3(3.2f, 0.9f, 1.5f), default, m_ItemPhys);
+            Body(go, 1.5f);
+            var dynamite = go.AddComponent<U_Dynamite>();
+            dynamite.m_ExplosionMold = mold;
+            dynamite.m_ExplosionTime = values.fuse;
+            DynamiteFuse.Build(go, look, m_White, glow, sparks);
+            return go;
+        });
+    }
 
     /// <summary>A falling coin of the treasure-chest event: drawn only, no body.</summary>
     public ObjectTemplate EventCoin(string name, ITEM kind) => new(name, () =>

@@ -1,9 +1,18 @@
 namespace CoinPusher.Game;
 
-/// <summary>The upgrade of how long the wall stays up; the upgrades issue fills in prices, buying and the shop's questions.</summary>
+/// <summary>How long the wall stays up; each level costs coins and one of each gem.</summary>
 public class U_UpgradeWall : TimedUpgrade
 {
     public static U_UpgradeWall? S;
 
     protected override void Awake() => S = this;
+
+    protected override void OnDestroy()
+    {
+        if (S == this) S = null;
+    }
+
+    protected override bool HasItems(U_GameInfo info) => HoldsOneOfEach(info.m_Gem);
+
+    protected override void UseItems(U_GameInfo info) => UseOneOfEach(info.m_Gem);
 }
