@@ -7,9 +7,19 @@ internal sealed class GameProcess : IDisposable
 {
     private readonly Process m_Process;
 
-    public GameProcess(params string[] args)
+    public GameProcess(params string[] args) : this(null, args)
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "coinpusher-window-" + Guid.NewGuid().ToString("N"));
+    }
+
+    /// <summary>Starts the game on a data folder that the caller owns and that outlives this run.</summary>
+    public static GameProcess InFolder(string dataDir, params string[] args) => new(dataDir, args);
+
+    private readonly bool m_OwnsData;
+
+    private GameProcess(string? dir, string[] args)
+    {
+        m_OwnsData = dir is null;
+        dataDir = dir ?? Path.Combine(Path.GetTempPath(), "coinpusher-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(ExecutablePath());
@@ -80,6 +90,7 @@ internal sealed class GameProcess : IDisposable
     {
         try { if (!m_Process.HasExited) m_Process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
         m_Process.Dispose();
+        if (!m_OwnsData) return;
         try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -40,6 +40,7 @@ public static class GameScene
         Shows(tuning, cam);
         PlayFieldEffects.Build(tuning, cam);
         LevelHud.Build(tuning);
+        SaveGame(tuning);
         new GameObject("Debug readout").AddComponent<GameDebugReadout>();
         PlatformKit.Build();
         new GameObject("Debug keys").AddComponent<DebugFieldKeys>();
@@ -188,7 +189,6 @@ public static class GameScene
         var go = new GameObject("GameManager");
         go.AddComponent<UT_mApp>();
         var info = go.AddComponent<U_GameInfo>();
-        info.m_Coin = tuning.startCoins;
         info.m_ExpLimit = tuning.expLimit;
         info.m_TreasurechestMax = tuning.treasurechestMax;
         info.m_DynamitePos = Node("DynamitePos", null, new Vector3(0f, 4f, 8f)).transform;
@@ -241,6 +241,18 @@ public static class GameScene
         rain.AddComponent<U_LevelupCoinDropper>().m_DropTime = new UT_Time(tuning.rain.interval);
 
         Node("@U_DefaultCoins", null, V(tuning.defaultCoins, new Vector3(0f, 0.25f, 12f))).AddComponent<U_DefaultCoins>();
+    }
+
+    // After the pool: restoring the table takes objects from it.
+    private static void SaveGame(GameTuning tuning)
+    {
+        var go = new GameObject("SaveGame");
+        go.AddComponent<UT_Keyring>();
+        var save = go.AddComponent<U_SaveGame>();
+        save.m_DefaultCoin = tuning.newGame.coins;
+        save.m_DefaultExplosion = tuning.newGame.dynamite;
+        var pivot = GameObject.Find(CoinPivot);
+        if (pivot is not null) save.m_CoinPivot = pivot.transform;
     }
 
     private static Vector3 DropBox(float[] box) => new(box.Length > 0 ? box[0] : 1f, 1f, box.Length > 1 ? box[1] : 1f);

@@ -82,6 +82,13 @@ public sealed class GameTuning
         public float showTime = 5f;
     }
 
+    /// <summary>What a first start gives besides the coins laid out on the table.</summary>
+    public sealed class NewGameValues
+    {
+        public int coins = 100;
+        public int dynamite = 3;
+    }
+
     public sealed class PoolValues
     {
         public int coinLimit = 400;
@@ -166,7 +173,7 @@ public sealed class GameTuning
     public SpawnerValues items = new();
     public SpawnerValues rain = new();
     public float eventDelay = 1.5f;
-    public int startCoins = 100;
+    public NewGameValues newGame = new();
     public int treasurechestMax = 100;
     public int expLimit = 99_999_999;
     public float[] defaultCoins = { 0f, 0.25f, 12f };

@@ -17,21 +17,40 @@ public sealed class GameSceneFixture : IDisposable
     // The scene's application services lower the log level outside debug builds; later tests must not inherit that.
     private readonly LogType m_Filter = Debug.filterLevel;
 
-    public GameSceneFixture(int seed = 1, bool firstStart = true)
+    /// <param name="firstStart">A new game (the save's first start); otherwise a saved game with <paramref name="coins"/> in stock and an empty table.</param>
+    /// <param name="dataDir">A data folder to keep (a later fixture starts from its save); a fresh temporary one when null.</param>
+    /// <param name="alsoBuild">Runs after the scene's own builder (parts a test needs that the scene does not have yet).</param>
+    public GameSceneFixture(int seed = 1, bool firstStart = true, int coins = 300, string? dataDir = null, Action? alsoBuild = null)
     {
-        host = new HeadlessHost(framesPerSecond: Fps, seed: seed);
+        host = new HeadlessHost(framesPerSecond: Fps, seed: seed, dataDir: dataDir);
         Debug.writeToConsole = false;
         Debug.logMessageReceived += OnLog;
         EngineLoop.SetAudioDevice(audio);
-        if (!firstStart) PlayerPrefs.SetInt("FIRST", 1);
+        if (!firstStart && !PlayerPrefs.HasKey("FIRST")) SeedSave(coins);
         SceneCatalog.RegisterAll();
+        if (alsoBuild is not null)
+            SceneManager.Register("game", () =>
+            {
+                GameScene.Build();
+                alsoBuild();
+            });
         host.LoadScene("game");
         host.RunFrames(1);
+    }
+
+    private static void SeedSave(int coins)
+    {
+        PlayerPrefs.SetString("FIRST", "");
+        var ring = new GameObject("seed keyring").AddComponent<UT_Keyring>();
+        ring.SetInt("COIN", coins);
+        EngineObject.DestroyImmediate(ring.gameObject);
     }
 
     private void OnLog(LogType type, string text) => log.Add((type, text));
 
     public U_GameInfo info => U_GameInfo.S!;
+    public U_SaveGame save => U_SaveGame.S!;
+    public UT_Keyring ring => UT_Keyring.S!;
     public U_EventManager events => U_EventManager.S!;
     public U_Pusher pusher => U_Pusher.S!;
     public U_DropController drops => U_DropController.S!;

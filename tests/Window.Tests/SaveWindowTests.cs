@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using CoinPusher.Game;
+using CoinPusher.Toolkit;
+
+namespace CoinPusher.Window.Tests;
+
+/// <summary>The window's close button keeps the game: the next start finds the table as it was.</summary>
+public sealed class SaveWindowTests
+{
+    private static readonly string[] s_Quick = ["--msaa", "off", "--shadows", "off", "--seed", "5"];
+
+    private static List<(int kind, Vector3 p)> Table(string dir)
+    {
+        using var host = new HeadlessHost(dataDir: dir);
+        var ring = U_SaveGame.Ring();
+        var list = new List<(int, Vector3)>();
+        for (int n = 0; n < U_SaveGame.m_Max && ring.HasKey("C1_" + n); n++)
+        {
+            U_SaveGame.ToVector3(out var p, ring.GetString("C2_" + n));
+            list.Add((ring.GetInt("C1_" + n, -1), p));
+        }
+        return list;
+    }
+
+    private static string WindowOf(GameProcess game)
+    {
+        var psi = new ProcessStartInfo("xdotool") { ArgumentList = { "search", "--sync", "--pid", game.processId.ToString() }, RedirectStandardOutput = true };
+        using var p = Process.Start(psi)!;
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(20_000);
+        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
+    }
+
+    [SkippableFact]
+    public void TheCloseButton_SavesTheTable_AndTheNextStartLaysItOutAgain()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        Skip.If(!File.Exists("/usr/bin/xdotool"), "xdotool is not installed");
+        string dir = Path.Combine(Path.GetTempPath(), "coinpusher-close-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string script = Path.Combine(dir, "taps.txt");
+            File.WriteAllLines(script, Enumerable.Range(0, 20).Select(i => $"tap {30 + i * 6} {180 + i * 19 % 360} {620 + i * 11 % 120}"));
+            using (var game = GameProcess.InFolder(dir, [.. s_Quick, "--scene", "game", "--debug", "--input-script", script]))
+            {
+                Assert.True(game.WaitForLog("U_SaveGame Start", TimeSpan.FromSeconds(60)), game.Transcript());
+                string window = WindowOf(game);
+                Assert.True(window.Length > 0, "the game's window was not found\n" + game.Transcript());
+                // Long enough for the taps (frame 170 at the latest) and the coins to land.
+                Thread.Sleep(9000);
+                Assert.True(WindowCloser.RequestClose(ulong.Parse(window)), "no display to send the close to");
+                Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
+                Assert.True(game.Log().Contains("SAVED LOCAL", StringComparison.Ordinal), game.Transcript());
+            }
+            var before = Table(dir);
+            Assert.True(before.Count > 25, $"only {before.Count} objects saved: the taps did not drop coins");
+
+            // A short second run: it restores the table and saves it again as it ends.
+            using (var game = GameProcess.InFolder(dir, [.. s_Quick, "--scene", "game", "--frames", "12"]))
+                Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
+            var after = Table(dir);
+            Assert.Equal(before.Select(o => o.kind).Order(), after.Select(o => o.kind).Order());
+            // Resting objects stay put; the few the plate touches move a little.
+            int still = before.Count(b => after.Any(a => a.kind == b.kind && Vector3.Distance(a.p, b.p) < 0.3f));
+            Assert.True(still >= before.Count * 8 / 10, $"{still} of {before.Count} objects are where they were saved");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+}
