@@ -40,6 +40,7 @@ public static class GameScene
         Shows(tuning, cam);
         PlayFieldEffects.Build(tuning, cam);
         LevelHud.Build(tuning);
+        GameHud.Build();
         SaveGame(tuning);
         new GameObject("Debug readout").AddComponent<GameDebugReadout>();
         PlatformKit.Build();
