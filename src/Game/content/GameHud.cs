@@ -28,6 +28,9 @@ public static class GameHud
         }
         Ui.Font(root, "text_white");
         Ui.Font(root, "num_green");
+        // The HUD answers the back key with the quit question; the app must not close under it.
+        var app = GameObject.Find("GameManager")?.GetComponent<UT_mApp>();
+        if (app is not null) app.m_ExitEnable = false;
         var kit = new Kit(Ui.Atlas(root, Atlas), Ui.Atlas(root, "ui_items"), Ui.Atlas(root, "ui_panels"));
         var w = root.widgets;
         Hud(w, kit);
