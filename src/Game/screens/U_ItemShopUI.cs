@@ -130,7 +130,7 @@ public class U_ItemShopUI : PopupDialog
             }
             var button = r < m_UpgradeButtons.Length ? m_UpgradeButtons[r] : null;
             // Only the look: the button still opens the upgrade popup, which tells why it cannot be bought.
-            button?.m_ClickInfo?.SetDisable(levels[r] <= 9 && missing);
+            (button?.m_ClickInfo ?? button?.GetComponent<UT_UI_ClickInfo>())?.SetDisable(levels[r] <= 9 && missing);
         }
         for (int r = 0; r < 4; r++) SetStar(r, levels[r]);
     }
