@@ -193,7 +193,7 @@ public static class GameHud
             {
                 int index = r * 3 + c;
                 var cell = Ui.Button(line.transform, ShopItems.CellNames[index], kit.items, ShopItems.Pictures[index], new Vector3(-235f + c * 135f, 16f, -2f), 0.78f);
-                Ui.Label(cell.transform, "t_count", "num_white", "x0", new Vector3(34f, -26f, -1f), 0.42f, UT_PlaneNumber.Align.CENTER_CENTER, 6);
+                Ui.Label(cell.transform, "t_count", "text_white", "x0", new Vector3(36f, -28f, -1f), 0.55f, UT_PlaneNumber.Align.CENTER_CENTER, 6);
                 var price = Ui.Child(cell.transform, "coin", new Vector3(0f, -62f, -1f));
                 Ui.Image(price.transform, "icon", kit.items, "coin_gold", new Vector3(-38f, 0f, 0f), 0.3f);
                 Ui.Label(price.transform, "t_coin", "num_gold", "0", new Vector3(-18f, 0f, -1f), 0.4f, UT_PlaneNumber.Align.LEFT_CENTER, 6);
@@ -265,7 +265,7 @@ public static class GameHud
         Ui.Label(t, "title", "text_white", "SELL", new Vector3(0f, 225f, -1f), 0.8f);
         Close(t, kit, new Vector3(215f, 245f, -2f));
         popup.m_Item = Ui.Image(t, "item", kit.items, "item_1_1", new Vector3(0f, 95f, -1f), 1.1f);
-        popup.m_CountText = Ui.Label(t, "count", "num_white", "x0", new Vector3(0f, -10f, -1f), 0.6f);
+        popup.m_CountText = Ui.Label(t, "count", "text_white", "x0", new Vector3(0f, -10f, -1f), 0.7f);
         popup.m_OnePrice = PriceLabel(t, kit, "one_price", new Vector3(-115f, -85f, -1f));
         popup.m_AllPrice = PriceLabel(t, kit, "all_price", new Vector3(115f, -85f, -1f));
         popup.m_Buttons[0] = Wide(t, kit, "1_sell", "btn_green", "SELL 1", new Vector3(-115f, -170f, -2f), 0.95f);

@@ -236,3 +236,29 @@ public sealed class GameHudTests
         Assert.Equal(1300, f.info.m_Coin);
     }
 }
+
+public sealed class GameHudKeysTests
+{
+    [Fact]
+    public void Space_DropsACoinAtThePointersX_S_OpensTheShop_AndB_SetsOffADynamite()
+    {
+        using var f = new PlayScreenFixture(coins: 300);
+        f.host.RunSeconds(1.5);
+        f.host.input.MoveTo(Time.frameCount + 1, new Vector2(720f * 0.9f, 640f));
+        int coins = f.info.m_Coin;
+        f.Key(KeyCode.Space);
+        Assert.Equal(coins - 1, f.info.m_Coin);
+        var dropped = f.game.InUse(U_Probability.ITEM.COIN).OrderByDescending(c => c.transform.position.Y).First();
+        Assert.True(dropped.transform.position.X > 0.6f * U_CoinCreator.S!.m_DropLimitWidth);
+
+        f.info.m_ExplosionCount = 1;
+        f.Key(KeyCode.B);
+        Assert.Equal(0, f.info.m_ExplosionCount);
+
+        f.Key(KeyCode.S);
+        Assert.True(f.shop.isOpen);
+        coins = f.info.m_Coin;
+        f.Key(KeyCode.Space);
+        Assert.Equal(coins, f.info.m_Coin);
+    }
+}
