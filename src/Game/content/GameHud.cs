@@ -34,6 +34,7 @@ public static class GameHud
         var kit = new Kit(Ui.Atlas(root, Atlas), Ui.Atlas(root, "ui_items"), Ui.Atlas(root, "ui_panels"));
         var w = root.widgets;
         Hud(w, kit);
+        DropSlots(w, kit);
         Dim(w, kit);
         Shop(w, kit);
         SellPopup(w, kit);
@@ -114,6 +115,37 @@ public static class GameHud
 
         go.AddComponent<GameHudKeys>();
         go.SetActive(true);
+    }
+
+    /// <summary>
+    /// The drop controller's leaf icons, one per drop slot, in a strip above the buttons. They are not
+    /// widgets: they lie far back, so popups and the dimming screen cover them, and stay up while the
+    /// events hide the HUD, so the slots keep refilling.
+    /// </summary>
+    private static void DropSlots(Transform w, Kit kit)
+    {
+        var drops = GameObject.Find("DropController");
+        var controller = drops?.GetComponent<U_DropController>();
+        if (drops is null || controller is null) return;
+        drops.layer = Ui.GuiLayer;
+        drops.transform.SetParent(w, false);
+        drops.transform.localPosition = new Vector3(0f, ButtonRowY + 112f, 9990f);
+        controller.m_Step = 44f;
+        foreach (var leaf in controller.m_Childs)
+        {
+            if (leaf is null) continue;
+            leaf.gameObject.layer = Ui.GuiLayer;
+            if (leaf.gameObject.GetComponent<UT_Plane>() is not null) continue;
+            leaf.gameObject.AddComponent<MeshFilter>();
+            leaf.gameObject.AddComponent<MeshRenderer>();
+            var plane = leaf.gameObject.AddComponent<UT_Plane>();
+            plane.m_AtlasData = kit.items;
+            plane.m_AtlasCODE = -1;
+            plane.m_IndexName = "leaf_1";
+            plane.m_Index = -1;
+            plane.m_FaceType = UT_Plane.FACETYPE.UI;
+            plane.m_Scale = new Vector3(1f, 1f, 1.3f);
+        }
     }
 
     private static UT_UI_Click RoundButton(Transform parent, Kit kit, string name, string image, Vector3 at, float zoom)
