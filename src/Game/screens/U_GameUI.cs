@@ -58,6 +58,7 @@ public class U_GameUI : UT_UI_Dialog
         m_UpgradeAlert?.SetActive(false);
         m_UpgradeAlertTime.Restart();
         StartCoroutine(StartSequence());
+        Debug.Log("U_GameUI: ready");
     }
 
     protected override void OnDestroy()
@@ -209,7 +210,9 @@ public class U_GameUI : UT_UI_Dialog
 
     public void UT_ClickMessage(UT_UI_Click click)
     {
-        switch (click.gameObject.name)
+        string name = click.gameObject.name;
+        Debug.Log("U_GameUI: " + name);
+        switch (name)
         {
             case "explosion":
                 if (U_GameInfo.S) U_GameInfo.S!.ProcExplosion();

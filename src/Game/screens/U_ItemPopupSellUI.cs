@@ -57,6 +57,7 @@ public class U_ItemPopupSellUI : PopupDialog
             int n = All ? count : 1;
             count -= n;
             info!.m_Coin += n * ShopItems.PriceOf(info, m_Type);
+            Debug.Log($"U_ItemPopupSellUI: sold {n} of item {m_Type}, {count} left, coins {info.m_Coin}");
             if (count <= 0) SetButtons(false);
         }
         m_Count = count;

@@ -94,6 +94,7 @@ public class U_ItemPopupUpgradeUI : PopupDialog
                 if (upgrade)
                 {
                     upgrade!.Upgrade();
+                    Debug.Log($"U_ItemPopupUpgradeUI: upgrade {m_Type} at level {upgrade.m_Level}");
                     Select(m_Type);
                     ShowEffect(upgrade.m_Level);
                 }

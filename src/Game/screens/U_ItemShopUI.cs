@@ -58,6 +58,7 @@ public class U_ItemShopUI : PopupDialog
         if (U_GameInfo.S) U_GameInfo.S!.SetPause(true, false);
         UpdateState();
         SelectPage(Item);
+        Debug.Log("U_ItemShopUI: open on the " + (Item ? "item" : "coin") + " page");
     }
 
     public override void Show() => Show(m_Item is null || m_Item.m_On);
@@ -70,6 +71,7 @@ public class U_ItemShopUI : PopupDialog
 
     protected override void OnClosed()
     {
+        Debug.Log("U_ItemShopUI: closed");
         if (U_GameInfo.S) U_GameInfo.S!.SetPause(false, false);
     }
 
