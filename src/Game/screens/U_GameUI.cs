@@ -111,7 +111,10 @@ public class U_GameUI : UT_UI_Dialog
         if (info.IsPause()) return;
         if (UT_UI_Manager.BackKeyDown())
         {
-            if (!(ui && ui!.HasPopup())) PlayScreenPopups.Get("the quit question")?.ShowQuit();
+            if (ui && ui!.HasPopup()) return;
+            // Until the quit question exists, the back key leaves for the menu the safe way.
+            if (PlayScreenPopups.Get("the quit question") is { } popups) popups.ShowQuit();
+            else ToMenu();
             return;
         }
 

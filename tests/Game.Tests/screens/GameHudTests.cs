@@ -124,6 +124,19 @@ public sealed class GameHudTests
         Assert.False(f.shop.gameObject.activeSelf);
     }
 
+    [Fact]
+    public void TheBackKey_WithNoQuitQuestionToAsk_LeavesForTheMenuAfterSaving()
+    {
+        using var f = new PlayScreenFixture(coins: 300);
+        f.host.RunSeconds(1.5);
+        PlayScreenPopups.S = null;
+        f.info.m_Coin = 777;
+        f.Key(KeyCode.Escape);
+        f.host.RunFrames(3);
+        Assert.Equal("menu", SceneManager.GetActiveScene().name);
+        Assert.Equal(777, new GameObject("reader").AddComponent<UT_Keyring>().GetInt("COIN"));
+    }
+
     [Theory]
     [InlineData(true, false, "daily")]
     [InlineData(false, true, "freecoin")]
