@@ -14,6 +14,8 @@ namespace CoinPusher.Bench;
 /// Two more workloads on the same table: the wall rising, standing half a second and sinking again
 /// over and over; and a dynamite set off every 4 s (a blast throws the table toward the front, the
 /// effect's particles fly and the camera shakes).
+/// And the HUD busy: coins coming in every tenth of a second (the counter bouncing and counting),
+/// a dynamite in stock and out again (its counter bouncing).
 /// Targets: at most 3 ms per frame, 0 bytes per frame.
 /// </summary>
 [MemoryDiagnoser]
@@ -111,6 +113,18 @@ public class GameSceneFrameBench
                 info.m_ExplosionCount = 1;
                 info.ProcExplosion();
             }
+            EngineLoop.RunOneFrame(1.0 / 60.0);
+        }
+    }
+
+    [Benchmark(Description = "game scene frame, HUD counters busy", OperationsPerInvoke = Frames)]
+    public void HudCounting()
+    {
+        var info = U_GameInfo.S!;
+        for (int i = 0; i < Frames; i++)
+        {
+            if (i % 6 == 0) info.m_Coin += 137;
+            if (i % 120 == 0) info.m_ExplosionCount = info.m_ExplosionCount == 0 ? 1 : 0;
             EngineLoop.RunOneFrame(1.0 / 60.0);
         }
     }

@@ -14,10 +14,10 @@ public static class EventScenes
     // Big enough to cover any window shape the UI camera letterboxes to.
     private const float CoverWidth = 1400f, CoverHeight = 2000f;
 
-    /// <summary>Builds the UI camera and the event scenes over the table camera <paramref name="main"/>.</summary>
-    public static UiRoot Build(Camera main, GameTuning tuning)
+    /// <summary>Builds the event scenes over the table camera <paramref name="main"/>, in the play screen's UI when given.</summary>
+    public static UiRoot Build(Camera main, GameTuning tuning, UiRoot? root = null)
     {
-        var root = Ui.Root(new Color(0f, 0f, 0f, 0f), depth: 10f, clear: false);
+        root ??= Ui.Root(new Color(0f, 0f, 0f, 0f), depth: 10f, clear: false);
         foreach (var font in new[] { "num_gold", "num_white", "text_white" }) Ui.Font(root, font);
         var art = Ui.Atlas(root, AtlasName);
         var items = Ui.Atlas(root, "ui_items");

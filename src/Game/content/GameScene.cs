@@ -39,9 +39,11 @@ public static class GameScene
         Field(tuning);
         Shows(tuning, cam);
         PlayFieldEffects.Build(tuning, cam);
-        LevelHud.Build(tuning);
+        // One UI camera for the play screen: the level display, the event scenes and the HUD share it.
+        var ui = LevelHud.Build(tuning);
+        EventScenes.Build(cam, tuning, ui);
+        GameHud.Build();
         SaveGame(tuning);
-        EventScenes.Build(cam, tuning);
         new GameObject("Debug readout").AddComponent<GameDebugReadout>();
         PlatformKit.Build();
         new GameObject("Debug keys").AddComponent<DebugFieldKeys>();

@@ -57,12 +57,17 @@ public static class Ui
     }
 
     /// <summary>An atlas from assets/atlas/NAME.png and its description file.</summary>
+    /// <remarks>Screens that share one UI root share its atlases: each image is loaded once.</remarks>
     public static UT_AtlasData Atlas(UiRoot root, string name)
-        => UT_AtlasData.Create(AssetFolder.File(Path.Combine("atlas", name + ".png")), root.atlases);
+    {
+        var loaded = root.atlases.Find(name)?.GetComponent<UT_AtlasData>();
+        return loaded ?? UT_AtlasData.Create(AssetFolder.File(Path.Combine("atlas", name + ".png")), root.atlases);
+    }
 
     /// <summary>A font from assets/bitmapfont/NAME.json, registered with the font manager.</summary>
     public static void Font(UiRoot root, string name)
     {
+        if (root.fonts.m_Info.Exists(i => i.m_Name == name)) return;
         var info = UT_PlaneNumberManager.Info.Load(AssetFolder.File(Path.Combine("bitmapfont", name + ".json")));
         if (info is not null) root.fonts.m_Info.Add(info);
     }

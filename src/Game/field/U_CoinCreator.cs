@@ -49,7 +49,9 @@ public class U_CoinCreator : Behaviour
         if (S == this) S = null;
     }
 
-    protected override void Update()
+    // After every Update: the UI walk has then decided whether this frame's touch was taken by a widget,
+    // whatever order the scene's objects were created in.
+    protected override void LateUpdate()
     {
         var dropper = U_DropController.S;
         if (!dropper || !dropper!.CanDrop()) return;

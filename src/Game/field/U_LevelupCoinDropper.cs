@@ -25,7 +25,7 @@ public class U_LevelupCoinDropper : Behaviour
     private readonly int[] m_Candidates = new int[3];
 
     // Coins that the shop's rain costs, and what it gives.
-    private const int ShopPrice = 900, ShopCoins = 1200;
+    public const int ShopPrice = 900, ShopCoins = 1200;
 
     protected override void Awake()
     {

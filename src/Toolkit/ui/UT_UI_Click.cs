@@ -103,7 +103,8 @@ public class UT_UI_Click : Behaviour
     public void SetDisable(bool disable)
     {
         m_Disable = disable;
-        m_ClickInfo?.SetDisable(disable);
+        // A button may be disabled before its first frame: the look must follow all the same.
+        (m_ClickInfo ??= GetComponent<UT_UI_ClickInfo>())?.SetDisable(disable);
     }
 
     /// <summary>Does the ray through the screen point (platform convention) hit the widget's collider?</summary>
