@@ -21,6 +21,9 @@ public static partial class Physics
     private static void ProjectOutOfSolids()
     {
         var pairs = s_Filters.solidPairs;
+        // Jitter reports the pairs in an order that differs between processes; a body in two pairs ends
+        // where the last one puts it, so the walk goes by shape ids for a replay to match.
+        pairs.Sort(s_PairOrder);
         for (int i = 0; i < pairs.Count; i++)
         {
             var watched = pairs[i];
@@ -67,6 +70,17 @@ public static partial class Physics
             if (closing < 0f) dm.Velocity -= outward * closing;
         }
         s_Filters.ClearWatch();
+    }
+
+    private static readonly PairOrder s_PairOrder = new();
+
+    private sealed class PairOrder : IComparer<PhysicsFilters.WatchedPair>
+    {
+        public int Compare(PhysicsFilters.WatchedPair a, PhysicsFilters.WatchedPair b)
+        {
+            int c = a.moving.ShapeId.CompareTo(b.moving.ShapeId);
+            return c != 0 ? c : a.solid.ShapeId.CompareTo(b.solid.ShapeId);
+        }
     }
 
     // How far any point of the body may have moved in the step just taken (units); the pose before the
