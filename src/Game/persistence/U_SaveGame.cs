@@ -477,6 +477,10 @@ public class U_SaveGame : Behaviour
         {
             m_DontSaveFreeCoinTime = false;
         }
+        else if (PlayScreenPopups.S is { } popups)
+        {
+            popups.ShowFreeCoin();
+        }
     }
 
     // Closing the window ends the process right after this: keep the table and stamp the time away.
