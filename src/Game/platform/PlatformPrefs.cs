@@ -5,16 +5,7 @@ namespace CoinPusher.Game;
 /// <summary>The encrypted store the platform code writes its keys through; made on first use when no scene has one.</summary>
 internal static class PlatformPrefs
 {
-    public static UT_Keyring keyring
-    {
-        get
-        {
-            if (UT_Keyring.S) return UT_Keyring.S!;
-            var go = new GameObject("UT_Keyring");
-            EngineObject.DontDestroyOnLoad(go);
-            return go.AddComponent<UT_Keyring>();
-        }
-    }
+    public static UT_Keyring keyring => U_SaveGame.Ring();
 
     public static bool isDebug => UT_mApp.S ? UT_mApp.S!.isDebug : Debug.isDebugBuild;
 

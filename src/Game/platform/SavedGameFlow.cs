@@ -40,20 +40,7 @@ internal static class SavedGameFlow
         var keyring = PlatformPrefs.keyring;
         if (!long.TryParse(keyring.GetString("GPGTM", "0"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long exp)) exp = 0;
         int coin = keyring.GetInt("COIN", 0);
-        if (exp <= 0 || coin <= 0) ResetGameData();
+        if (exp <= 0 || coin <= 0) U_SaveGame.ResetGameData(false);
         U_Platform.EnterGame();
-    }
-
-    // The persistence effects of the game reset without the cloud copy: the next start of the game
-    // scene finds "FIRST" missing and writes the first-start state.
-    private static void ResetGameData()
-    {
-        var keyring = PlatformPrefs.keyring;
-        PlayerPrefs.DeleteKey("FIRST");
-        keyring.SetString("SDB", "0,0,0");
-        keyring.Save();
-        Debug.Log("OFFLINE SAVE:" + DeviceClock.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture));
-        keyring.SetString("OFFLINE", DeviceClock.UtcNow.ToFileTimeUtc().ToString(CultureInfo.InvariantCulture));
-        keyring.Save();
     }
 }

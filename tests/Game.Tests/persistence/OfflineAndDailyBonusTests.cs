@@ -50,18 +50,32 @@ public sealed class OfflineAndDailyBonusTests : IDisposable
     }
 
     [Fact]
-    public void TheBackgroundStampsTheTime_UnlessAnAdvertCausedIt()
+    public void TheBackgroundStampsTheTime_AndTheReturnOffersTheOfflineCoins_UnlessAnAdvertCausedIt()
     {
-        Application.NotifyPause(true);
-        Application.NotifyPause(false);
-        Assert.Equal(Now.ToFileTimeUtc().ToString(), m_Store.ring.GetString("OFFLINE"));
+        var popups = new RecordingPopups();
+        PlayScreenPopups.S = popups;
+        try
+        {
+            Application.NotifyPause(true);
+            Application.NotifyPause(false);
+            Assert.Equal(Now.ToFileTimeUtc().ToString(), m_Store.ring.GetString("OFFLINE"));
+            Assert.Equal(["freecoin"], popups.shown);
 
-        m_Store.ring.SetString("OFFLINE", "1");
-        m_Save.m_DontSaveFreeCoinTime = true;
+            m_Store.ring.SetString("OFFLINE", "1");
+            m_Save.m_DontSaveFreeCoinTime = true;
+            Application.NotifyPause(true);
+            Assert.Equal("1", m_Store.ring.GetString("OFFLINE"));
+            Application.NotifyPause(false);
+            Assert.False(m_Save.m_DontSaveFreeCoinTime);
+            Assert.Single(popups.shown);
+        }
+        finally
+        {
+            PlayScreenPopups.S = null;
+        }
+        // Without the play screen's dialogs there is nothing to offer, and nothing fails.
         Application.NotifyPause(true);
-        Assert.Equal("1", m_Store.ring.GetString("OFFLINE"));
         Application.NotifyPause(false);
-        Assert.False(m_Save.m_DontSaveFreeCoinTime);
     }
 
     public static TheoryData<string?, int, bool, int, long> Bonus()

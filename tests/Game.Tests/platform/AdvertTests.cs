@@ -48,12 +48,15 @@ public class AdvertTests
     public void Interstitial_CoversTheGame_AndASecondRequestWaitsForTheReplacement()
     {
         using var f = Ready(withGameInfo: true);
+        f.keyring.SetString("OFFLINE", "1");
         Assert.True(U_Platform.S!.ShowInterstitialAd());
         Assert.True(f.Logged("ShowInterstitialAd: True "));
-        Assert.True(FreeCoinClock.isHeld);
+        Assert.True(U_SaveGame.S!.m_DontSaveFreeCoinTime);
         f.host.RunFrames(1);
         Assert.IsType<InterstitialScreen>(f.screen);
         Assert.True(Application.isPaused);
+        // The trip away for the advert neither stamps the offline clock nor saves.
+        Assert.Equal("1", f.keyring.GetString("OFFLINE"));
         Assert.Equal(0f, Time.timeScale);
         Assert.True(U_GameInfo.S!.m_Pause);
         Assert.False(U_Platform.S.ShowInterstitialAd());
@@ -61,6 +64,8 @@ public class AdvertTests
         f.screen!.Press("close");
         Assert.True(f.Logged("GAds: HandleInterstitialAdClosed event received"));
         Assert.False(Application.isPaused);
+        Assert.False(U_SaveGame.S.m_DontSaveFreeCoinTime);
+        Assert.Equal("1", f.keyring.GetString("OFFLINE"));
         Assert.Equal(1f, Time.timeScale);
         Assert.False(U_GameInfo.S.m_Pause);
         Assert.False(U_Platform.S.ShowInterstitialAd());

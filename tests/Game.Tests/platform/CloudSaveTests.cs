@@ -113,6 +113,28 @@ public class CloudSaveTests
         // No EXP record and no coins locally: reset to the first-start state.
         Assert.False(PlayerPrefs.HasKey("FIRST"));
         Assert.Equal("0,0,0", f.keyring.GetString("SDB"));
+        Assert.Equal(s_Noon.ToFileTimeUtc().ToString(), f.keyring.GetString("OFFLINE"));
+        // The cloud copy stays.
+        if (length > 0) Assert.Single(f.playGames.store.Copies("player1", "Data3"));
+    }
+
+    [Fact]
+    public void GameResetWithTheCloud_OverwritesTheCloudCopyWithTheEmptyRecord_AndLeavesTheLocalResetForTheNextStart()
+    {
+        using var f = SignedInAndroid();
+        f.playGames.store.Write("player1", "Data3", "desktop", Record(900, 100), "d", 900, s_Noon, null);
+        PlayerPrefs.SetString("FIRST", "");
+        f.keyring.SetInt("COIN", 120);
+        f.keyring.SetString("SDB", "900,3,1");
+        U_SaveGame.ResetGameData(true);
+        Assert.True(f.Until(() => U_Android.S!.m_SaveState == 2));
+        Assert.Equal(new byte[8], f.playGames.store.Read("player1", "Data3", "desktop"));
+        Assert.Equal(new byte[8], f.playGames.store.Read("player1", "Data3_backup", "desktop"));
+        Assert.False(PlayerPrefs.HasKey("FIRST"));
+        Assert.Equal("0,0,0", f.keyring.GetString("SDB"));
+        Assert.Equal(s_Noon.ToFileTimeUtc().ToString(), f.keyring.GetString("OFFLINE"));
+        // The first start of the play scene clears the rest.
+        Assert.Equal(120, f.keyring.GetInt("COIN", 0));
     }
 
     [Fact]

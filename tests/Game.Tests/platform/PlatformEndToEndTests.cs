@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace CoinPusher.Game.Tests;
 
 /// <summary>Whole runs as an Android player: the menu's loading step, the game scene and the cloud behind them.</summary>
@@ -13,6 +11,9 @@ public class PlatformEndToEndTests
         var cam = Camera.main!;
         for (int i = 0; i < (int)(seconds * 4); i++)
         {
+            // The HUD may open the play scene with an interstitial, which covers and pauses the
+            // game until the player closes it.
+            if (f.screen is InterstitialScreen advert) advert.Press("close");
             var p = cam.WorldToScreenPoint(new Vector3(-6f + (i % 5) * 3f, 5f, 20f));
             f.host.input.Tap(Time.frameCount + 1, new Vector2(p.X, p.Y), holdFrames: 1);
             f.host.RunFrames(15);
@@ -88,9 +89,6 @@ public class PlatformEndToEndTests
     [Fact]
     public void TwoAccountsOnOneDataFolder_SaveToTheCloudAndLoadBackThroughTheMerge()
     {
-        // The full save with upload and the merge belong to the persistence work; until it lands
-        // the save is reached by name.
-        var saveLocal = typeof(U_SaveGame).GetMethod("SaveLocal", BindingFlags.Public | BindingFlags.Instance)!;
         string dir = Path.Combine(Path.GetTempPath(), "coinpusher-e2e-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -101,7 +99,9 @@ public class PlatformEndToEndTests
                 f.SignInAndroid();
                 EnterAndPlay(f, 5);
                 coinsOfP1 = U_GameInfo.S!.m_Coin;
-                saveLocal.Invoke(U_SaveGame.S, [false]);
+                // A local copy without EXP would be reset on p2's start, and the skipped upload below never happen.
+                Assert.True(U_GameInfo.S!.m_Exp > 0, "p1 earned no EXP");
+                U_SaveGame.S!.SaveLocal(false);
                 Assert.True(f.Until(() => U_Android.S!.m_SaveState == 2, 3));
                 Assert.Single(f.playGames.store.Copies("p1", "Data3"));
             }
@@ -113,10 +113,10 @@ public class PlatformEndToEndTests
                 EnterAndPlay(f, 3);
                 // The game scene's application services lower the log level of a release build.
                 Debug.filterLevel = LogType.Log;
-                saveLocal.Invoke(U_SaveGame.S, [false]);
+                U_SaveGame.S!.SaveLocal(false);
                 f.Seconds(1);
                 Assert.True(f.LoggedStart("Cloud Save skipped : Local(p1) != Clound(p2)"));
-                saveLocal.Invoke(U_SaveGame.S, [false]);
+                U_SaveGame.S!.SaveLocal(false);
                 Assert.True(f.Until(() => f.playGames.store.Copies("p2", "Data3").Count == 1, 3));
             }
             using (var f = new PlatformFixture(RuntimePlatform.Android, new ServiceSettings { latency = 0.3f, account = "p1", accountName = "First" }, dataDir: dir, realGame: true))
