@@ -32,15 +32,20 @@ internal static class SavedGameFlow
     }
 
     /// <summary>
-    /// Enters the game from the local copy; a local copy without EXP record or coins is first reset
-    /// to the first-start state, keeping the cloud copy.
+    /// Enters the game from the local copy; a local copy without progress (no EXP record) is first
+    /// reset to the first-start state, keeping the cloud copy.
     /// </summary>
+    /// <remarks>
+    /// A copy with EXP but no coins keeps its progress: a player who spent every coin would otherwise
+    /// lose the level, the collections and the upgrades whenever the cloud could not be read, and the
+    /// next full save would upload the new game over the cloud copy. The free-coin clock refills the purse.
+    /// </remarks>
     public static void StartGame_Reset()
     {
         var keyring = PlatformPrefs.keyring;
         if (!long.TryParse(keyring.GetString("GPGTM", "0"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long exp)) exp = 0;
-        int coin = keyring.GetInt("COIN", 0);
-        if (exp <= 0 || coin <= 0) U_SaveGame.ResetGameData(false);
+        if (exp <= 0) U_SaveGame.ResetGameData(false);
+        else if (keyring.GetInt("COIN", 0) <= 0) Debug.Log("StartGame_Reset: no coins left; the progress is kept");
         U_Platform.EnterGame();
     }
 }

@@ -137,13 +137,15 @@ public class CloudSaveTests
         Assert.Equal(120, f.keyring.GetInt("COIN", 0));
     }
 
-    [Fact]
-    public void StartFromTheLocalCopy_KeepsALocalCopyWithExpAndCoins()
+    [Theory]
+    [InlineData(120)]
+    [InlineData(0)]   // every coin spent: the level, collections and upgrades are still the player's
+    public void StartFromTheLocalCopy_KeepsALocalCopyWithExp(int coins)
     {
         using var f = SignedInAndroid();
         PlayerPrefs.SetString("FIRST", "");
         f.keyring.SetString("GPGTM", "4000");
-        f.keyring.SetInt("COIN", 120);
+        f.keyring.SetInt("COIN", coins);
         U_Platform.S!.LoadGame();
         Assert.True(f.Until(() => f.inGame));
         Assert.True(PlayerPrefs.HasKey("FIRST"));
