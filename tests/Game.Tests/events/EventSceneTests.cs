@@ -277,6 +277,22 @@ public sealed class EventSceneTests
     }
 
     [Fact]
+    public void TheSceneNamesEachLayerOnce_SoTheWallStopsCoinsAndTheCartCatchesThem()
+    {
+        using var f = new GameSceneFixture(firstStart: false);
+        string[] names = ["Coin", "Floor", "CoinZone_Front", "CoinZone_Side", "Event_Item", "Event_Prize", "Wall", "Event_Coin", U_EventCoin.ZoneLayer];
+        int[] layers = names.Select(LayerMask.NameToLayer).ToArray();
+        Assert.DoesNotContain(-1, layers);
+        Assert.Equal(layers.Length, layers.Distinct().Count());
+        int coin = LayerMask.NameToLayer("Coin"), wall = LayerMask.NameToLayer("Wall");
+        int eventCoin = LayerMask.NameToLayer("Event_Coin"), zone = LayerMask.NameToLayer(U_EventCoin.ZoneLayer);
+        Assert.False(Physics.GetIgnoreLayerCollision(wall, coin));
+        Assert.False(Physics.GetIgnoreLayerCollision(eventCoin, zone));
+        Assert.True(Physics.GetIgnoreLayerCollision(eventCoin, coin));
+        Assert.True(Physics.GetIgnoreLayerCollision(wall, zone));
+    }
+
+    [Fact]
     public void EventCoins_ByWeight_AndAMissedCoinReturnsWithoutEffect()
     {
         using var f = new GameSceneFixture(firstStart: false);
