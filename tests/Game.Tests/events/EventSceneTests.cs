@@ -112,6 +112,8 @@ public sealed class EventSceneTests
         var rain = U_LevelupCoinDropper.S!;
         f.info.m_Level = 500;
         scene.m_CoinRate = [1];
+        // With the purse full the free-coin clock rains silver and bronze of its own; only the winnings are counted here.
+        EngineObject.FindObjectOfType<U_Clock>()!.enabled = false;
         f.events.AddEvent(EVENT.LEVELUP);
         var stopOrder = new List<int>();
         var stopped = new string?[3];
@@ -363,9 +365,11 @@ public sealed class EventSceneTests
             if (cur != EVENT.NONE) last = cur;
             if (tower.gameObject.activeSelf && tower.m_State != lastState && tower.m_State == 2) towers++;
             lastState = tower.gameObject.activeSelf ? tower.m_State : -1;
-            return order.Count == 5 && cur == EVENT.NONE && f.events.m_Event.Count == 0;
+            return order.Count >= 5 && cur == EVENT.NONE && f.events.m_Event.Count == 0;
         }, 90);
-        Assert.Equal([EVENT.LEVELUP, EVENT.LONGPUSHER_READY, EVENT.LONGPUSHER, EVENT.LONGPUSHER_READY, EVENT.LONGPUSHER], order);
+        Assert.Equal([EVENT.LEVELUP, EVENT.LONGPUSHER_READY, EVENT.LONGPUSHER, EVENT.LONGPUSHER_READY, EVENT.LONGPUSHER], order.Take(5));
+        // The rails' EXP and the coins the strokes push off may raise the level: that roulette queues behind them.
+        Assert.All(order.Skip(5), e => Assert.Equal(EVENT.LEVELUP, e));
         Assert.Equal(2, towers);
         Assert.InRange(gapFrames, 0, 1);
     }
