@@ -33,14 +33,19 @@ public sealed class EventSceneTests
         using var f = new GameSceneFixture(firstStart: false);
         var scene = U_LevelupEvent.S!;
         var main = f.camera;
+        var hud = U_GameUI.S!;
+        var meter = EngineObject.FindObjectOfType<U_Prize>(true)!;
+        Assert.False(hud.m_FirstShow);
+        Assert.True(meter.gameObject.activeInHierarchy);
         f.events.AddEvent(EVENT.LEVELUP);
-        bool pausedInEvent = true, cameraOffInEvent = true, pinned = true;
+        bool pausedInEvent = true, cameraOffInEvent = true, hudOffInEvent = true, pinned = true;
         var states = RunStates(f, scene, 30, () =>
         {
             if (scene.m_State == 5)
             {
                 pausedInEvent &= f.info.m_Pause;
                 cameraOffInEvent &= !main.enabled;
+                hudOffInEvent &= !hud.gameObject.activeInHierarchy && !meter.gameObject.activeInHierarchy;
             }
             if (scene.m_State is 1 or 11) pinned &= scene.m_asShowLogo!.time == U_ShutterDialog.ClosedTime;
         });
@@ -52,8 +57,13 @@ public sealed class EventSceneTests
         Assert.True(pinned);
         Assert.True(pausedInEvent);
         Assert.True(cameraOffInEvent);
+        Assert.True(hudOffInEvent);
         Assert.False(f.info.m_Pause);
         Assert.True(main.enabled);
+        Assert.True(hud.gameObject.activeInHierarchy);
+        Assert.True(meter.gameObject.activeInHierarchy);
+        // The closed roulette lets the rate-us request come.
+        Assert.True(hud.m_FirstShow);
         Assert.False(scene.gameObject.activeSelf);
         Assert.Equal(EVENT.NONE, f.events.m_CurEvent);
         Assert.True(scene.m_ShowLogo!.GetClip(U_ShutterDialog.LogoClip)!.length > 1f);
