@@ -34,6 +34,21 @@ public static class EventScenes
         return root;
     }
 
+    /// <summary>
+    /// The full-screen scenes hide the play screen's HUD while they run; the treasure meter moves under
+    /// it (at the same place) so that it hides with it.
+    /// </summary>
+    public static void UseHud(Transform widgets, GameObject hud)
+    {
+        var meter = widgets.Find("TreasureMeter");
+        meter?.SetParent(hud.transform, true);
+        foreach (var name in new[] { "LevelupEvent", "TreasureChestEvent" })
+        {
+            var scene = widgets.Find(name)?.GetComponent<U_ShutterDialog>();
+            if (scene is not null) scene.m_Hud = hud;
+        }
+    }
+
     /// <summary>The table with one event queued as it starts: "game-levelup", "game-longpusher", "game-treasurechest".</summary>
     public static void Register()
     {

@@ -18,13 +18,14 @@ public static class GameHud
 
     private sealed record Kit(UT_AtlasData hud, UT_AtlasData items, UT_AtlasData panels);
 
-    public static void Build()
+    /// <summary>Builds the HUD and its shop; returns the HUD, or null when there is no UI to build into.</summary>
+    public static U_GameUI? Build()
     {
         var root = ExistingRoot();
         if (root is null)
         {
             Debug.LogError("GameHud: no UI to build into");
-            return;
+            return null;
         }
         Ui.Font(root, "text_white");
         Ui.Font(root, "num_green");
@@ -33,7 +34,7 @@ public static class GameHud
         if (app is not null) app.m_ExitEnable = false;
         var kit = new Kit(Ui.Atlas(root, Atlas), Ui.Atlas(root, "ui_items"), Ui.Atlas(root, "ui_panels"));
         var w = root.widgets;
-        Hud(w, kit);
+        var hud = Hud(w, kit);
         DropSlots(w, kit);
         Dim(w, kit);
         Shop(w, kit);
@@ -41,6 +42,7 @@ public static class GameHud
         UpgradePopup(w, kit);
         DropCoinPopup(w, kit);
         WaitLayer(w, kit);
+        return hud;
     }
 
     // The level HUD's UI camera; its managers wake only after the scene is built, so they are looked up by object.
@@ -55,7 +57,7 @@ public static class GameHud
         return new UiRoot(camera, manager, fonts, ui!, atlases.transform);
     }
 
-    private static void Hud(Transform w, Kit kit)
+    private static U_GameUI Hud(Transform w, Kit kit)
     {
         var go = Ui.Child(w, "GameUI", Vector3.Zero);
         // Built inactive: the HUD's start and its advert routine see their parts set.
@@ -115,6 +117,7 @@ public static class GameHud
 
         go.AddComponent<GameHudKeys>();
         go.SetActive(true);
+        return hud;
     }
 
     /// <summary>

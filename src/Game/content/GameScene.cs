@@ -42,7 +42,8 @@ public static class GameScene
         // One UI camera for the play screen: the level display, the event scenes and the HUD share it.
         var ui = LevelHud.Build(tuning);
         EventScenes.Build(cam, tuning, ui);
-        GameHud.Build();
+        var hud = GameHud.Build();
+        if (hud is not null) EventScenes.UseHud(ui.widgets, hud.gameObject);
         SaveGame(tuning);
         new GameObject("Debug readout").AddComponent<GameDebugReadout>();
         PlatformKit.Build();

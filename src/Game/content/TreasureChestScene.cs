@@ -11,7 +11,8 @@ namespace CoinPusher.Game;
 /// </summary>
 public static class TreasureChestScene
 {
-    public const int CoinLayer = 14, ZoneLayer = 15;
+    // Clear of the table's layers 8 to 14: a shared number would cut the wall or the catch out of the collision matrix.
+    public const int CoinLayer = 16, ZoneLayer = 17;
     // The world: 36 x 64 units seen by an orthographic camera, 720 design units across its width.
     private static readonly Vector3 WorldAt = new(3000f, 0f, 0f);
     private const float ViewHalfHeight = 32f, CartY = -22f, DropY = 36f;
@@ -23,7 +24,7 @@ public static class TreasureChestScene
         LayerMask.SetLayerName(ZoneLayer, U_EventCoin.ZoneLayer);
         // Falling coins only ever meet the cart's zone.
         for (int l = 0; l < 32; l++)
-            if (l != ZoneLayer) Physics.IgnoreLayerCollision(CoinLayer, l);
+            Physics.IgnoreLayerCollision(CoinLayer, l, l != ZoneLayer);
     }
 
     public static void Build(Transform widgets, UT_AtlasData art, UT_AtlasData items, UT_AtlasData panels, Camera main, GameTuning tuning, U_TreasureChestEvent scene)
@@ -209,7 +210,8 @@ public static class TreasureChestScene
         var bg = Ui.Image(go.transform, "bg", art, "event_rays", new Vector3(0f, 10f, 0f), 0.55f);
         meter.m_Bg = bg.transform;
         Ui.Image(go.transform, "chest", art, "prize_chest", new Vector3(0f, 10f, -2f), 0.8f);
-        var back = Ui.Image(go.transform, "back", panels, "gauge_back", new Vector3(0f, -62f, -3f));
+        // Not "back": screens tell buttons by name, and the HUD's back button shares this UI.
+        var back = Ui.Image(go.transform, "gauge_back", panels, "gauge_back", new Vector3(0f, -62f, -3f));
         back.m_AutoSize = false;
         back.m_Scale = new Vector3(190f, 30f, 1f);
         var road = Ui.Child(go.transform, "Road", new Vector3(-88f, -62f, -4f));

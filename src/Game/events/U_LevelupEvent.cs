@@ -141,6 +141,8 @@ public class U_LevelupEvent : U_ShutterDialog
     public override void Hide()
     {
         CancelInvoke(nameof(StartRotate));
+        // A roulette has closed since the table was loaded: the rate-us request may come now.
+        if (U_GameUI.S) U_GameUI.S!.m_FirstShow = true;
         base.Hide();
     }
 

@@ -199,6 +199,8 @@ public class U_GameUI : UT_UI_Dialog
         var events = U_EventManager.S;
         var info = U_GameInfo.S;
         if (ring is null || !events || !info || !m_FirstShow) return;
+        // Without the popup the event would end at once and spend the level's only request unseen.
+        if (!U_Popup_RateUs.S) return;
         if (ring.GetInt("GAMELEVEL_DONE", 0) != 0 || events!.m_Event.Count > 0) return;
         int level = info!.m_Level;
         if (level != 3 && (level < 10 || level % 10 != 0)) return;

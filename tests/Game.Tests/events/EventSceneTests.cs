@@ -33,14 +33,19 @@ public sealed class EventSceneTests
         using var f = new GameSceneFixture(firstStart: false);
         var scene = U_LevelupEvent.S!;
         var main = f.camera;
+        var hud = U_GameUI.S!;
+        var meter = EngineObject.FindObjectOfType<U_Prize>(true)!;
+        Assert.False(hud.m_FirstShow);
+        Assert.True(meter.gameObject.activeInHierarchy);
         f.events.AddEvent(EVENT.LEVELUP);
-        bool pausedInEvent = true, cameraOffInEvent = true, pinned = true;
+        bool pausedInEvent = true, cameraOffInEvent = true, hudOffInEvent = true, pinned = true;
         var states = RunStates(f, scene, 30, () =>
         {
             if (scene.m_State == 5)
             {
                 pausedInEvent &= f.info.m_Pause;
                 cameraOffInEvent &= !main.enabled;
+                hudOffInEvent &= !hud.gameObject.activeInHierarchy && !meter.gameObject.activeInHierarchy;
             }
             if (scene.m_State is 1 or 11) pinned &= scene.m_asShowLogo!.time == U_ShutterDialog.ClosedTime;
         });
@@ -52,8 +57,13 @@ public sealed class EventSceneTests
         Assert.True(pinned);
         Assert.True(pausedInEvent);
         Assert.True(cameraOffInEvent);
+        Assert.True(hudOffInEvent);
         Assert.False(f.info.m_Pause);
         Assert.True(main.enabled);
+        Assert.True(hud.gameObject.activeInHierarchy);
+        Assert.True(meter.gameObject.activeInHierarchy);
+        // The closed roulette lets the rate-us request come.
+        Assert.True(hud.m_FirstShow);
         Assert.False(scene.gameObject.activeSelf);
         Assert.Equal(EVENT.NONE, f.events.m_CurEvent);
         Assert.True(scene.m_ShowLogo!.GetClip(U_ShutterDialog.LogoClip)!.length > 1f);
@@ -112,6 +122,8 @@ public sealed class EventSceneTests
         var rain = U_LevelupCoinDropper.S!;
         f.info.m_Level = 500;
         scene.m_CoinRate = [1];
+        // With the purse full the free-coin clock rains silver and bronze of its own; only the winnings are counted here.
+        EngineObject.FindObjectOfType<U_Clock>()!.enabled = false;
         f.events.AddEvent(EVENT.LEVELUP);
         var stopOrder = new List<int>();
         var stopped = new string?[3];
@@ -277,6 +289,22 @@ public sealed class EventSceneTests
     }
 
     [Fact]
+    public void TheSceneNamesEachLayerOnce_SoTheWallStopsCoinsAndTheCartCatchesThem()
+    {
+        using var f = new GameSceneFixture(firstStart: false);
+        string[] names = ["Coin", "Floor", "CoinZone_Front", "CoinZone_Side", "Event_Item", "Event_Prize", "Wall", "Event_Coin", U_EventCoin.ZoneLayer];
+        int[] layers = names.Select(LayerMask.NameToLayer).ToArray();
+        Assert.DoesNotContain(-1, layers);
+        Assert.Equal(layers.Length, layers.Distinct().Count());
+        int coin = LayerMask.NameToLayer("Coin"), wall = LayerMask.NameToLayer("Wall");
+        int eventCoin = LayerMask.NameToLayer("Event_Coin"), zone = LayerMask.NameToLayer(U_EventCoin.ZoneLayer);
+        Assert.False(Physics.GetIgnoreLayerCollision(wall, coin));
+        Assert.False(Physics.GetIgnoreLayerCollision(eventCoin, zone));
+        Assert.True(Physics.GetIgnoreLayerCollision(eventCoin, coin));
+        Assert.True(Physics.GetIgnoreLayerCollision(wall, zone));
+    }
+
+    [Fact]
     public void EventCoins_ByWeight_AndAMissedCoinReturnsWithoutEffect()
     {
         using var f = new GameSceneFixture(firstStart: false);
@@ -347,9 +375,11 @@ public sealed class EventSceneTests
             if (cur != EVENT.NONE) last = cur;
             if (tower.gameObject.activeSelf && tower.m_State != lastState && tower.m_State == 2) towers++;
             lastState = tower.gameObject.activeSelf ? tower.m_State : -1;
-            return order.Count == 5 && cur == EVENT.NONE && f.events.m_Event.Count == 0;
+            return order.Count >= 5 && cur == EVENT.NONE && f.events.m_Event.Count == 0;
         }, 90);
-        Assert.Equal([EVENT.LEVELUP, EVENT.LONGPUSHER_READY, EVENT.LONGPUSHER, EVENT.LONGPUSHER_READY, EVENT.LONGPUSHER], order);
+        Assert.Equal([EVENT.LEVELUP, EVENT.LONGPUSHER_READY, EVENT.LONGPUSHER, EVENT.LONGPUSHER_READY, EVENT.LONGPUSHER], order.Take(5));
+        // The rails' EXP and the coins the strokes push off may raise the level: that roulette queues behind them.
+        Assert.All(order.Skip(5), e => Assert.Equal(EVENT.LEVELUP, e));
         Assert.Equal(2, towers);
         Assert.InRange(gapFrames, 0, 1);
     }

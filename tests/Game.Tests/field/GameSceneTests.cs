@@ -195,14 +195,24 @@ public sealed class GameSceneTests(ITestOutputHelper output)
         f.info.ProcEarnItem(ITEM.TREASURECHEST, 0f);
         f.info.ProcEarnItem(ITEM.TREASURECHEST, 0f);
         Assert.True(f.host.RunUntil(() => f.events.m_CurEvent == EVENT.TREASURECHEST_ITEM, 5));
-        Assert.True(f.host.RunUntil(() => f.events.m_CurEvent == EVENT.NONE && f.events.m_Event.Count == 0, 30));
+        // The 100 EXP pass the first two thresholds: each level-up runs its roulette after the shows.
+        int roulettes = 0;
+        var last = EVENT.NONE;
+        Assert.True(f.host.RunUntil(() =>
+        {
+            var cur = f.events.m_CurEvent;
+            if (cur == EVENT.LEVELUP && last != EVENT.LEVELUP) roulettes++;
+            last = cur;
+            return cur == EVENT.NONE && f.events.m_Event.Count == 0 && roulettes == 2;
+        }, 60));
+        Assert.Equal(3, f.info.m_Level);
+        // The roulettes' winnings have only begun to fall: none has reached the front yet.
         f.Seconds(3);
         var t = U_Probability.S!;
         int chest = t.m_Coins[(int)ITEM.TREASURECHEST], bar = t.m_Coins[(int)ITEM.GOLDBAR];
         Assert.Equal(start + 2 * (chest + chest + bar), f.info.m_Coin);
         Assert.Equal(2 * (t.m_Exps[(int)ITEM.TREASURECHEST] + t.m_Exps[(int)ITEM.GOLDBAR]), f.info.m_Exp);
-        // The EXP brings level-ups, whose roulette has no scene yet.
-        Assert.DoesNotContain(f.Errors, e => !e.Contains("LEVELUP has nothing to carry it out"));
+        Assert.Empty(f.Errors);
     }
 
     [Fact]

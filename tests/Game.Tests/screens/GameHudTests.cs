@@ -181,7 +181,7 @@ public sealed class GameHudTests
     [InlineData(20, true, false)]
     public void RateUs_IsQueuedAtLevel3AndEveryTenth_OncePerLevel_NeverAfterRating(int level, bool rated, bool queued)
     {
-        using var f = new PlayScreenFixture();
+        using var f = new PlayScreenFixture(alsoBuild: RateUsPopup);
         f.host.RunSeconds(0.2);
         var ring = UT_Keyring.S!;
         if (rated) ring.SetInt("GAMELEVEL_DONE", 1);
@@ -197,15 +197,30 @@ public sealed class GameHudTests
         Assert.Empty(f.game.events.m_Event);
     }
 
+    private static void RateUsPopup() => new GameObject("rate us").AddComponent<U_Popup_RateUs>();
+
     [Fact]
     public void RateUs_WaitsForARouletteToHaveClosedInThisScene()
     {
-        using var f = new PlayScreenFixture();
+        using var f = new PlayScreenFixture(alsoBuild: RateUsPopup);
         f.host.RunSeconds(0.2);
         f.game.events.m_Event.Clear();
         f.info.m_Level = 3;
         f.hud.RateUsTrigger();
         Assert.Empty(f.game.events.m_Event);
+    }
+
+    [Fact]
+    public void RateUs_WithoutItsPopupInTheScene_IsNeitherQueuedNorSpent()
+    {
+        using var f = new PlayScreenFixture();
+        f.host.RunSeconds(0.2);
+        f.game.events.m_Event.Clear();
+        f.info.m_Level = 3;
+        f.hud.m_FirstShow = true;
+        f.hud.RateUsTrigger();
+        Assert.Empty(f.game.events.m_Event);
+        Assert.Equal(0, UT_Keyring.S!.GetInt("GAMELEVEL_3"));
     }
 
     [Theory]
