@@ -10,8 +10,8 @@ namespace CoinPusher.Game;
 /// </summary>
 public static class PlayFieldEffects
 {
-    /// <summary>The wall's own layer (after the chest run's two): it touches table objects only, not the table it slides in.</summary>
-    public const int WallLayer = 16;
+    /// <summary>The wall's own layer (the chest run has 16 and 17): it touches table objects only, not the table it slides in.</summary>
+    public const int WallLayer = 14;
     /// <summary>World y of the wall's top when it is down.</summary>
     public const float RestTop = -1.5f;
 
