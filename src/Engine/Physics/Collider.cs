@@ -32,6 +32,10 @@ public abstract class Collider : Component
     internal Vector3 m_ParkedScale;
     internal Vector3 m_ParkedRelPosition;
     internal Quaternion m_ParkedRelRotation = Quaternion.Identity;
+    // A static collider's own body, kept in the world without its shape while the collider is off.
+    internal JBody? m_ParkedStatic;
+    // Sizes or centre changed since the shape was built: the shape in the world is not worth keeping.
+    internal bool m_ShapeStale;
 
     public bool enabled
     {
@@ -105,6 +109,7 @@ public abstract class Collider : Component
     protected internal void ShapeChanged()
     {
         m_ParkedShape = null;
+        m_ShapeStale = true;
         Physics.ColliderChanged(this);
     }
 

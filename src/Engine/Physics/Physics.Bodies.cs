@@ -125,6 +125,7 @@ public static partial class Physics
 
     private static void RemoveStaticBody(Collider c)
     {
+        DropParkedStatic(c);
         if (c.m_StaticBody is null) return;
         WakeRestingNear(c);
         s_World.Remove(c.m_StaticBody);
@@ -143,23 +144,31 @@ public static partial class Physics
 
     private static void RebuildStatic(Collider c)
     {
-        RemoveStaticBody(c);
+        if (c.isDestroyed) RemoveStaticBody(c);
+        else if (c.m_StaticBody is not null) ParkStatic(c);
         s_ShapelessStatics.Remove(c);
         if (c.m_Owner is not null && c.m_Owner.m_Body is null) c.m_Owner = null;
         if (!c.wantsShape) return;
         var t = c.transform;
         var scale = t.lossyScale;
-        var inner = BuildShape(c, scale);
+        var parked = TakeParkedStatic(c);
+        var shape = parked is null ? null : UnparkStatic(c, scale);
         c.m_SeenScale = t.scaleChangeCount;
         c.m_SeenChange = t.changeCount;
         c.m_ShapeScale = scale;
-        if (inner is null)
+        if (shape is null)
         {
-            if (ScaledToNothing(scale)) s_ShapelessStatics.Add(c);
-            return;
+            var inner = BuildShape(c, scale);
+            if (inner is null)
+            {
+                if (ScaledToNothing(scale)) s_ShapelessStatics.Add(c);
+                c.m_ParkedStatic = parked;
+                return;
+            }
+            c.m_ShapeStale = false;
+            shape = PlaceShape(c, inner, Vector3.Zero, Quaternion.Identity, scale)!;
         }
-        var shape = PlaceShape(c, inner, Vector3.Zero, Quaternion.Identity, scale)!;
-        var body = s_World.CreateRigidBody();
+        var body = parked ?? s_World.CreateRigidBody();
         body.Tag = c;
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         JitterReserve.ForSize(body);
@@ -172,6 +181,55 @@ public static partial class Physics
         c.m_Owner = null;
         s_ShapeOwners[shape.ShapeId] = c;
         s_Statics.Add(c);
+    }
+
+    // A static collider switched off keeps its body in the world, static and shapeless (nothing collides
+    // with it, rays and triggers can't find it), and its shape aside, so that it comes back without
+    // allocating: popups and their hit areas come and go every few seconds.
+    private static void ParkStatic(Collider c)
+    {
+        var body = c.m_StaticBody!;
+        var shape = c.m_Shape;
+        WakeRestingNear(c);
+        RemoveShape(c);
+        if (shape is not null && shape.RigidBody == body) body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        c.m_StaticBody = null;
+        s_Statics.Remove(c);
+        c.m_ParkedStatic = body;
+        c.m_ParkedShape = c.m_ShapeStale ? null : shape;
+        c.m_ParkedFor = null;
+        c.m_ParkedScale = c.m_ShapeScale;
+    }
+
+    // The parked static body, unless it was left in a world that has since been reset.
+    private static JBody? TakeParkedStatic(Collider c)
+    {
+        var body = c.m_ParkedStatic;
+        c.m_ParkedStatic = null;
+        if (body is null || body.World == s_World && body.IsValid) return body;
+        if (c.m_ParkedFor is null) c.m_ParkedShape = null;
+        return null;
+    }
+
+    // The parked static shape when it fits the collider as it is now (resized in place for a new scale
+    // when it can); null when a new one must be built.
+    private static RigidBodyShape? UnparkStatic(Collider c, Vector3 scale)
+    {
+        var shape = c.m_ParkedShape;
+        if (shape is null || c.m_ParkedFor is not null || shape.RigidBody is not null) return null;
+        c.m_ParkedShape = null;
+        if (scale == c.m_ParkedScale) return shape;
+        var inner = shape is TransformedShape ts ? ts.OriginalShape : shape;
+        return ResizesInPlace(c, shape) && c.TryResize(inner, scale) ? shape : null;
+    }
+
+    private static void DropParkedStatic(Collider c)
+    {
+        var body = c.m_ParkedStatic;
+        c.m_ParkedStatic = null;
+        if (body is null) return;
+        if (c.m_ParkedFor is null) c.m_ParkedShape = null;
+        if (body.World == s_World && body.IsValid) s_World.Remove(body);
     }
 
     // An object scaled to nothing (growing in or shrunk away) has no shape for now, without a warning; its
@@ -199,7 +257,7 @@ public static partial class Physics
             if (shape is not null && current is not null && shape.RigidBody == current)
             {
                 current.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-                c.m_ParkedShape = shape;
+                c.m_ParkedShape = c.m_ShapeStale ? null : shape;
                 c.m_ParkedFor = rb;
                 c.m_ParkedScale = c.m_ShapeScale;
                 c.m_ParkedRelPosition = c.m_RelPosition;
@@ -285,6 +343,7 @@ public static partial class Physics
             {
                 var inner = BuildShape(c, scale);
                 if (inner is null) { c.m_ShapeScale = scale; continue; }
+                c.m_ShapeStale = false;
                 c.m_ParkedShape = null;
                 c.m_ParkedFor = null;
                 shape = PlaceShape(c, inner, c.m_RelPosition, c.m_RelRotation, scale)!;

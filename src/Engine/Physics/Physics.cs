@@ -89,6 +89,9 @@ public static partial class Physics
     }
 
 
+    /// <summary>Bodies in the Jitter world, parked ones included (for tests and profiling).</summary>
+    internal static int worldBodyCount => s_World.RigidBodies.Count;
+
     /// <summary>Fixed steps simulated since the world was reset.</summary>
     internal static long stepCount { get; private set; }
 

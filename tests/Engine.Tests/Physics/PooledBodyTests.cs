@@ -80,4 +80,27 @@ public sealed class PooledBodyTests
         Assert.Equal(1f, col.bounds.size.X, 2);
         Assert.InRange(coin.position.Y, CoinTable.Thickness / 2 - 0.05f, CoinTable.Thickness / 2 + 0.05f);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CoinResized_TakesItsNewSize_AlsoWhenReleasedInTheSameFrame(bool released)
+    {
+        using var t = new CoinTable();
+        t.Table();
+        var coin = t.Coin(new Vector3(0, 1, 20));
+        var col = coin.GetComponent<CylinderCollider>()!;
+        t.Seconds(1);
+        col.radius = 3f;
+        if (released)
+        {
+            coin.gameObject.SetActive(false);
+            t.Seconds(0.1);
+            coin.gameObject.SetActive(true);
+        }
+        t.Seconds(0.5);
+        Assert.Equal(6f, col.bounds.size.X, 2);
+        Assert.True(EnginePhysics.Raycast(new Ray(new Vector3(-10, CoinTable.Thickness / 2, 20), Vector3.UnitX), out var hit, 40f, 1 << t.coinLayer));
+        Assert.Equal(-3f, hit.point.X, 2);
+    }
 }
