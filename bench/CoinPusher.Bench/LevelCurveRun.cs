@@ -5,7 +5,7 @@ namespace CoinPusher.Bench;
 /// <summary>
 /// "levelcurve": plays the "game" scene headless for an hour of game time, two taps a second at
 /// random spots of the drop area with coins to spare, and prints the level and EXP reached after
-/// 5, 15, 30 and 60 minutes. The level-up roulette has no scene yet, so its winnings are not in it.
+/// 5, 15, 30 and 60 minutes, the level-up roulette's winnings and the other events included.
 /// </summary>
 public static class LevelCurveRun
 {

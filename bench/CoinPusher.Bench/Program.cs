@@ -11,8 +11,14 @@ public static class Program
     // dotnet run -c Release --project bench/CoinPusher.Bench -- saveframes   (the frames around a full save, in the window)
     // dotnet run -c Release --project bench/CoinPusher.Bench -- cloud-trace   (frame times while cloud saves are in flight)
     // dotnet run -c Release --project bench/CoinPusher.Bench -- levelcurve [seed]   (levels after 5 to 60 minutes of steady play)
+    // dotnet run -c Release --project bench/CoinPusher.Bench -- economy [seed]   (where the coins that come back come from)
     public static void Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "economy")
+        {
+            Environment.ExitCode = EconomyRun.Run(args[1..]);
+            return;
+        }
         if (args.Length > 0 && args[0] == "levelcurve")
         {
             Environment.ExitCode = LevelCurveRun.Run(args[1..]);

@@ -23,6 +23,7 @@ public static class EventScenes
         var items = Ui.Atlas(root, "ui_items");
         var panels = Ui.Atlas(root, "ui_panels");
         var roulette = Roulette(root.widgets, art, items, panels, main);
+        roulette.m_CoinRate = tuning.roulette.coinRate;
         LongPusher(root.widgets, art, tuning);
         var chest = Dialog<U_TreasureChestEvent>(root.widgets, "TreasureChestEvent");
         chest.m_ShowLogo = Shutter(chest.transform, art);

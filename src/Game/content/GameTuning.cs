@@ -122,6 +122,12 @@ public sealed class GameTuning
         public float gaugeSpeed = 6f;
     }
 
+    public sealed class RouletteValues
+    {
+        /// <summary>Weights of the bonus step r of each reel's stop (each step adds 2 coins to the reel's range).</summary>
+        public int[] coinRate = { 60, 30, 10 };
+    }
+
     public sealed class UpgradeValues
     {
         /// <summary>Coins to reach each level; its length - 1 is the highest level.</summary>
@@ -184,6 +190,7 @@ public sealed class GameTuning
     public PrizeValues prize = new();
     public PoolValues pool = new();
     public LevelValues levels = new();
+    public RouletteValues roulette = new();
     public UpgradeTables upgrades = new();
     public WallValues wall = new();
     public DynamiteValues dynamite = new();

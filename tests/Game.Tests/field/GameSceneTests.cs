@@ -307,7 +307,11 @@ public sealed class GameSceneTests(ITestOutputHelper output)
         f.SecondsWatched(3000, Tap);
         dropped = CheckBooks(f, "an hour");
         Assert.InRange(dropped, 850 + 5 * 280, 1200 + 5 * 400);
+        U_EffectManager.S!.AddImmediat();
+        returned = (f.info.m_Coin - start + dropped) / (double)dropped;
+        output.WriteLine($"coins back {f.info.m_Coin - start + dropped} of {dropped} dropped ({returned:P1}); EXP {f.info.m_Exp}, level {f.info.m_Level}");
         output.WriteLine($"an hour of game time in {clock.Elapsed.TotalSeconds:0.0} s; taps held by events for {blocked / (double)GameSceneFixture.Fps:F0} s");
+        Assert.InRange(returned, 0.7, 1.0);
     }
 
     // Every table object is in exactly one place of its record's books, and every gold coin that came
