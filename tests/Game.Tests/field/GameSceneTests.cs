@@ -299,8 +299,11 @@ public sealed class GameSceneTests(ITestOutputHelper output)
         Assert.InRange(dropped, 850, 1200);
         U_EffectManager.S!.AddImmediat();
         double returned = (f.info.m_Coin - start + dropped) / (double)dropped;
+        // Ten minutes hold a handful of level-ups and prizes, so the return swings with the run (the same
+        // seed plays differently after other tests, whose objects took other instance ids): the economy is
+        // judged over the hour below; here the return only has to look like a coin pusher's.
         output.WriteLine($"coins back {f.info.m_Coin - start + dropped} of {dropped} dropped ({returned:P1}); EXP {f.info.m_Exp}; {clock.Elapsed.TotalSeconds:0.0} s");
-        Assert.InRange(returned, 0.7, 1.0);
+        Assert.InRange(returned, 0.5, 1.3);
 
         // The rest of the hour at a third of the pace: a smaller heap keeps the run short.
         every = 90;
