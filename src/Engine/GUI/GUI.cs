@@ -5,13 +5,16 @@ namespace CoinPusher.Engine;
 /// coordinates: pixels from the window's top left, y down. The window backend draws the
 /// requests after the scene; headless runs draw nothing, but buttons still answer (scripted) clicks.
 /// A button reports true in the pass where the primary button is released over it, when the
-/// press also began over it.
+/// press also began over it. Text may hold several lines ("\n" or "\r\n"); each line is placed
+/// by the style's alignment on its own.
 /// </summary>
 public static class GUI
 {
     private static readonly List<GuiCommand> s_Commands = new();
-    private static readonly GUIStyle s_Label = GUIStyle.DefaultLabel();
-    private static readonly GUIStyle s_Button = GUIStyle.DefaultButton();
+    private static readonly GUISkin s_DefaultSkin = new();
+    private static GUISkin s_Skin = s_DefaultSkin;
+    // Buttons of the pass being built and of the last finished one (what the player sees now).
+    private static List<Rect> s_Controls = new(), s_LastControls = new();
     private static bool s_InPass;
     private static bool s_WarnedOutside;
     private static Vector2 s_PressAt;
@@ -24,10 +27,18 @@ public static class GUI
     /// <summary>Lower depth draws on top (later).</summary>
     public static int depth { get; set; }
 
-    public static GUIStyle labelStyle => s_Label;
-    public static GUIStyle buttonStyle => s_Button;
+    /// <summary>The styles used when none is passed; null restores the default skin. Reset at the start of every pass.</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
+    public static GUISkin skin
+    {
+        get => s_Skin;
+        set => s_Skin = value ?? s_DefaultSkin;
+    }
 
-    public static void Label(Rect position, string? text) => Label(position, text, s_Label);
+    public static GUIStyle labelStyle => s_Skin.label;
+    public static GUIStyle buttonStyle => s_Skin.button;
+
+    public static void Label(Rect position, string? text) => Label(position, text, s_Skin.label);
 
     public static void Label(Rect position, string? text, GUIStyle style)
     {
@@ -38,21 +49,47 @@ public static class GUI
     public static void Box(Rect position, string? text)
     {
         if (!CheckPass()) return;
-        Add(position, text, s_Button, s_Button.normal);
+        Add(position, text, s_Skin.box, s_Skin.box.normal);
     }
 
-    public static bool Button(Rect position, string? text) => Button(position, text, s_Button);
+    public static bool Button(Rect position, string? text) => Button(position, text, s_Skin.button);
 
     public static bool Button(Rect position, string? text, GUIStyle style)
     {
         if (!CheckPass()) return false;
         bool over = position.Contains(s_Mouse);
+        s_Controls.Add(position);
         Add(position, text, style, over ? style.hover : style.normal);
         return s_Released && over && position.Contains(s_PressAt);
     }
 
+    /// <summary>
+    /// Whether a screen point (pixels, origin lower left, as the input reports it) lies on a button
+    /// of the last finished pass: the play field asks, so that a press on a debug button is not also a tap on the table.
+    /// </summary>
+    public static bool IsOverControl(Vector2 screenPoint)
+    {
+        var p = new Vector2(screenPoint.X, Screen.height - screenPoint.Y);
+        foreach (var r in s_LastControls)
+            if (r.Contains(p)) return true;
+        return false;
+    }
+
     /// <summary>Pixel size of <paramref name="text"/> at a font size, when a backend can measure; a rough estimate otherwise.</summary>
-    public static Vector2 CalcSize(string text, int fontSize) => measurer?.Invoke(text, fontSize) ?? new Vector2(text.Length * fontSize * 0.55f, fontSize);
+    public static Vector2 CalcSize(string text, int fontSize)
+    {
+        if (measurer is not null) return measurer(text, fontSize);
+        int lines = 1, longest = 0, run = 0;
+        foreach (char c in text)
+        {
+            if (c == '\n') { lines++; run = 0; }
+            else if (c != '\r') longest = Math.Max(longest, ++run);
+        }
+        return new Vector2(longest * fontSize * 0.55f, fontSize + (lines - 1) * LineHeight(fontSize));
+    }
+
+    /// <summary>Distance between the tops of two lines of text, in pixels.</summary>
+    public static float LineHeight(float fontSize) => fontSize * 1.15f;
 
     internal static Func<string, int, Vector2>? measurer;
 
@@ -87,6 +124,8 @@ public static class GUI
     internal static void BeginPass()
     {
         s_Commands.Clear();
+        s_Controls.Clear();
+        s_Skin = s_DefaultSkin;
         color = Color.white;
         depth = 0;
         var m = Input.mousePosition;
@@ -97,11 +136,19 @@ public static class GUI
         s_InPass = true;
     }
 
-    internal static void EndPass() => s_InPass = false;
+    internal static void EndPass()
+    {
+        s_InPass = false;
+        // The finished pass is what is on screen until the next one.
+        (s_LastControls, s_Controls) = (s_Controls, s_LastControls);
+    }
 
     internal static void Reset()
     {
         s_Commands.Clear();
+        s_Controls.Clear();
+        s_LastControls.Clear();
+        s_Skin = s_DefaultSkin;
         s_InPass = false;
         s_Pressed = s_Released = false;
         color = Color.white;

@@ -65,7 +65,7 @@ public static class WindowHost
         if (options.safeAreaInsets is Vector4 inset) Screen.SetSafeAreaInsets(inset.X, inset.Y, inset.Z, inset.W);
 
         RaylibImageCodec.Install();
-        var renderer = new RaylibRenderer(options.shadows, FontCache.FindDefault());
+        var renderer = new RaylibRenderer(options.shadows, FontCache.FindDefault(), FontCache.FindExtra());
         EngineLoop.renderer = renderer;
         GUI.measurer = null;
         IAudioDevice audio = RaylibAudioDevice.TryOpen() is { } real ? real : new SilentAudioDevice();

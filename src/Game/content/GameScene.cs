@@ -48,6 +48,7 @@ public static class GameScene
         new GameObject("Debug readout").AddComponent<GameDebugReadout>();
         PlatformKit.Build();
         new GameObject("Debug keys").AddComponent<DebugFieldKeys>();
+        DebugOverlays.BuildGame();
     }
 
     private static void Layers()

@@ -15,5 +15,6 @@ public static class MenuPlaceholderScene
         go.AddComponent<MenuPlaceholder>();
         SoundSet.BuildSoundManager(1f);
         PlatformKit.Build();
+        DebugOverlays.BuildMenu();
     }
 }

@@ -88,6 +88,8 @@ public class U_CoinCreator : Behaviour
 
     private void Tap(Vector2 screen)
     {
+        // A press on a debug overlay's button is that button's, not a coin.
+        if (GUI.IsOverControl(screen)) return;
         if (m_Camera)
         {
             ray = m_Camera!.ScreenPointToRay(new Vector3(screen.X, screen.Y, 0f));

@@ -1,4 +1,5 @@
 using System.Collections;
+using CoinPusher.Toolkit;
 
 namespace CoinPusher.Game;
 
@@ -110,6 +111,17 @@ public class U_Platform : Behaviour
         bool shown = UAdmob.S && UAdmob.S!.InterstitialAdShow();
         Debug.Log($"ShowInterstitialAd: {shown} ");
         return shown;
+    }
+
+    /// <summary>
+    /// Brings the platform's loggers in line with the game's log filter: the application setting
+    /// that a new scene applies, and the games service's own debug logging (on only while every message is let through).
+    /// </summary>
+    public void UpdateLogger()
+    {
+        var level = Debug.filterLevel;
+        if (UT_mApp.S) UT_mApp.S!.logtype = level;
+        if (PlatformServices.playGames is { } games) games.debugLogging = level >= LogType.Log;
     }
 
     /// <summary>The banner height in pixels, 0 when the banner is off.</summary>

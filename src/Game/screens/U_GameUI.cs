@@ -109,6 +109,7 @@ public class U_GameUI : UT_UI_Dialog
         var ui = UT_UI_Manager.S;
         if (ui && ui!.IsTouchUsed()) return;
         if (info.IsPause()) return;
+        if (U_TestGameMenu.S && U_TestGameMenu.S!.m_Show) return;
         if (UT_UI_Manager.BackKeyDown())
         {
             if (ui && ui!.HasPopup()) return;

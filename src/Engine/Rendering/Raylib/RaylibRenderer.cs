@@ -53,7 +53,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     private int m_ShadowItems = -1;
     private Vector3 m_ShadowLightDir;
 
-    public RaylibRenderer(bool shadows, string? fontPath)
+    public RaylibRenderer(bool shadows, string? fontPath, string? extraFontPath = null)
     {
         m_Unlit = new GpuProgram(ShaderSources.UnlitVertex, ShaderSources.UnlitFragment);
         m_Depth = new GpuProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
@@ -64,7 +64,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             m_Shadow = new ShadowMap(ShadowMapSize);
             if (!m_Shadow.usable) { m_Shadow.Dispose(); m_Shadow = null; }
         }
-        m_Fonts = new FontCache(fontPath);
+        m_Fonts = new FontCache(fontPath, extraFontPath);
         statistics = new RenderStatistics();
     }
 
