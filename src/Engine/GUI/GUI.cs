@@ -5,7 +5,8 @@ namespace CoinPusher.Engine;
 /// coordinates: pixels from the window's top left, y down. The window backend draws the
 /// requests after the scene; headless runs draw nothing, but buttons still answer (scripted) clicks.
 /// A button reports true in the pass where the primary button is released over it, when the
-/// press also began over it. Text may hold several lines ("\n" or "\r\n"); each line is placed
+/// press also began over it; where controls overlap, only the top-most one of the last pass
+/// (lowest depth, else drawn last) answers. Text may hold several lines ("\n" or "\r\n"); each line is placed
 /// by the style's alignment on its own.
 /// </summary>
 public static class GUI
@@ -14,7 +15,9 @@ public static class GUI
     private static readonly GUISkin s_DefaultSkin = new();
     private static GUISkin s_Skin = s_DefaultSkin;
     // Buttons of the pass being built and of the last finished one (what the player sees now).
-    private static List<Rect> s_Controls = new(), s_LastControls = new();
+    private static List<(Rect rect, int depth)> s_Controls = new(), s_LastControls = new();
+    // The top-most button of the last pass under the pointer, if any: the only one that may light up or answer.
+    private static Rect? s_TopAtPointer;
     private static bool s_InPass;
     private static bool s_WarnedOutside;
     private static Vector2 s_PressAt;
@@ -57,8 +60,8 @@ public static class GUI
     public static bool Button(Rect position, string? text, GUIStyle style)
     {
         if (!CheckPass()) return false;
-        bool over = position.Contains(s_Mouse);
-        s_Controls.Add(position);
+        bool over = position.Contains(s_Mouse) && (s_TopAtPointer is not Rect top || top == position);
+        s_Controls.Add((position, depth));
         Add(position, text, style, over ? style.hover : style.normal);
         return s_Released && over && position.Contains(s_PressAt);
     }
@@ -70,8 +73,8 @@ public static class GUI
     public static bool IsOverControl(Vector2 screenPoint)
     {
         var p = new Vector2(screenPoint.X, Screen.height - screenPoint.Y);
-        foreach (var r in s_LastControls)
-            if (r.Contains(p)) return true;
+        foreach (var c in s_LastControls)
+            if (c.rect.Contains(p)) return true;
         return false;
     }
 
@@ -133,6 +136,15 @@ public static class GUI
         if (Input.GetMouseButtonDown(0)) { s_PressAt = s_Mouse; s_Pressed = true; }
         s_Released = Input.GetMouseButtonUp(0) && s_Pressed;
         if (s_Released) s_Pressed = false;
+        s_TopAtPointer = null;
+        int best = int.MaxValue;
+        // Later controls of equal depth draw over earlier ones.
+        foreach (var c in s_LastControls)
+            if (c.depth <= best && c.rect.Contains(s_Mouse))
+            {
+                best = c.depth;
+                s_TopAtPointer = c.rect;
+            }
         s_InPass = true;
     }
 
@@ -148,6 +160,7 @@ public static class GUI
         s_Commands.Clear();
         s_Controls.Clear();
         s_LastControls.Clear();
+        s_TopAtPointer = null;
         s_Skin = s_DefaultSkin;
         s_InPass = false;
         s_Pressed = s_Released = false;

@@ -9,6 +9,9 @@ internal static class DebugMenus
     public static bool IsAndroid => UT_mApp.S ? UT_mApp.S!.IsAndroid() : Application.platform == RuntimePlatform.Android;
     public static bool IsIOS => UT_mApp.S ? UT_mApp.S!.IsIOS() : Application.platform == RuntimePlatform.IPhonePlayer;
 
+    /// <summary>GUI depth of the overlays: in front of the scenes' own GUI.</summary>
+    public const int Depth = -1000;
+
     /// <summary>Button text size: 14 pixels on a 480-pixel-wide screen, in proportion on others.</summary>
     public static int FontSize() => (int)(Screen.width / 480f * 14f);
 
@@ -19,9 +22,9 @@ internal static class DebugMenus
         var b = skin.button;
         b.alignment = TextAnchor.MiddleCenter;
         b.normal.textColor = Color.white;
-        b.normal.background = new Color(0.1f, 0.1f, 0.14f, 0.82f);
+        b.normal.background = new Color(0.1f, 0.1f, 0.14f, 0.9f);
         b.hover.textColor = new Color(1f, 0.9f, 0.5f);
-        b.hover.background = new Color(0.22f, 0.22f, 0.3f, 0.9f);
+        b.hover.background = new Color(0.22f, 0.22f, 0.3f, 0.94f);
         return skin;
     }
 

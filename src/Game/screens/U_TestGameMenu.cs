@@ -111,6 +111,8 @@ public class U_TestGameMenu : Behaviour
     {
         if (S != this || SceneManager.GetActiveScene().name != Scene) return;
         GUI.skin = m_Skin ??= DebugMenus.Skin();
+        // Over every other GUI of the scene, and first to take a click.
+        GUI.depth = DebugMenus.Depth;
         var style = m_Skin.button;
         style.fontSize = DebugMenus.FontSize();
         int h = (Screen.height - Top) / Rows;
@@ -120,6 +122,7 @@ public class U_TestGameMenu : Behaviour
         if (m_Show) m_Main.Draw(0f, y, w, h, style);
         else if (saveTest) m_SaveTest.Draw(0f, y, w, h, style);
         GUI.skin = null;
+        GUI.depth = 0;
     }
 
     private static void DropKind(ITEM kind)

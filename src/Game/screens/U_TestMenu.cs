@@ -73,6 +73,8 @@ public class U_TestMenu : Behaviour
             m_LogType.label = LogTypeLabel(m_oLogType);
         }
         GUI.skin = m_Skin ??= DebugMenus.Skin();
+        // Over every other GUI of the scene, and first to take a click.
+        GUI.depth = DebugMenus.Depth;
         var style = m_Skin.button;
         style.fontSize = DebugMenus.FontSize();
         int h = (Screen.height - Reserved) / Rows;
@@ -80,6 +82,7 @@ public class U_TestMenu : Behaviour
         float y = m_Toggle.Draw(w * 5f / 6f, Top, w / 6f, h, style);
         if (m_Show) m_Panel.Draw(0f, y, w, h, style);
         GUI.skin = null;
+        GUI.depth = 0;
     }
 
     /// <summary>The log-filter button's label for a level.</summary>

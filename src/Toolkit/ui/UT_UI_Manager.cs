@@ -46,8 +46,27 @@ public class UT_UI_Manager : Behaviour
         // Popups close on the back key even when no scene code asks for it.
         BackKeyDown();
         m_UT_ClickMessage.Clear();
+        // A press that lands on a button of the immediate-mode GUI (the debug overlays) is that
+        // button's: no widget under it takes it, and the play field sees the touch as used.
+        if (PressBeganOnGui())
+        {
+            m_Base.m_TouchUsed = true;
+            return;
+        }
         m_Base.Process();
         for (int i = 0; i < m_UT_ClickMessage.Count; i++) Deliver(m_UT_ClickMessage[i]);
+    }
+
+    private static bool PressBeganOnGui()
+    {
+        for (int i = 0; i < Input.touchCount; i++)
+        {
+            var t = Input.GetTouch(i);
+            if (t.phase == TouchPhase.Began && GUI.IsOverControl(t.position)) return true;
+        }
+        if (!Input.GetMouseButtonDown(0)) return false;
+        var m = Input.mousePosition;
+        return GUI.IsOverControl(new Vector2(m.X, m.Y));
     }
 
     /// <summary>The click message goes to the clicked widget's object, then to each ancestor in turn.</summary>

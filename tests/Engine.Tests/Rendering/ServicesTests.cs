@@ -134,6 +134,60 @@ public sealed class ServicesTests : IDisposable
         Assert.Equal(new Vector3(610, 100, 0), Input.mousePosition);
     }
 
+    public sealed class SkinnedOverlay : Behaviour
+    {
+        public GUISkin? skin;
+        protected internal override void OnGUI()
+        {
+            if (skin is not null) GUI.skin = skin;
+            GUI.Button(new Rect(0, 0, 100, 40), "COIN\r\n+100");
+        }
+    }
+
+    [Fact]
+    public void AGuiSkin_StylesTheControlsGivenNoStyle_UntilThePassEnds()
+    {
+        var skin = new GUISkin();
+        skin.button.fontSize = 30;
+        var overlay = new GameObject("debug").AddComponent<SkinnedOverlay>();
+        overlay.skin = skin;
+        m_Host.RunFrames(1);
+        Assert.Equal(30, GUI.commands[0].fontSize);
+        // The next pass starts from the default skin again.
+        overlay.skin = null;
+        m_Host.RunFrames(1);
+        Assert.Equal(14, GUI.commands[0].fontSize);
+        // Two lines are measured as two, the "\r" taking no room.
+        Assert.Equal(new Vector2(4 * 14 * 0.55f, 14 + GUI.LineHeight(14)), GUI.CalcSize("COIN\r\n+100", 14));
+        // What the last pass drew decides what a press lands on: y is up from the bottom of the screen.
+        Assert.True(GUI.IsOverControl(new Vector2(50, Screen.height - 20)));
+        Assert.False(GUI.IsOverControl(new Vector2(50, Screen.height - 60)));
+    }
+
+    public sealed class LayeredButton : Behaviour
+    {
+        public int depth, clicks;
+        protected internal override void OnGUI()
+        {
+            GUI.depth = depth;
+            if (GUI.Button(new Rect(10 + depth, 10, 100, 40), "b")) clicks++;
+        }
+    }
+
+    [Fact]
+    public void WhereButtonsOverlap_OnlyTheFrontOneAnswersTheClick()
+    {
+        var front = new GameObject("front").AddComponent<LayeredButton>();
+        front.depth = -5;
+        var back = new GameObject("back").AddComponent<LayeredButton>();
+        m_Host.RunFrames(1);
+        int f = Time.frameCount + 1;
+        m_Host.NewInput().Tap(f, new Vector2(50, 1250)).Tap(f + 10, new Vector2(108, 1250));
+        m_Host.RunFrames(20);
+        // Where only the back one lies, it answers.
+        Assert.Equal((1, 1), (front.clicks, back.clicks));
+    }
+
     [Fact]
     public void CameraShake_FadesInAndOut_AndPutsTheCameraBack()
     {

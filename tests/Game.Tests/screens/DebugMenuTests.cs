@@ -7,11 +7,14 @@ namespace CoinPusher.Game.Tests;
 /// <summary>The developer overlays of the play and menu scenes, driven through their buttons on the real scenes.</summary>
 public sealed class DebugMenuTests : IDisposable
 {
+    private readonly LogType m_Filter = Debug.filterLevel;
+
     public DebugMenuTests() => Debug.isDebugBuild = true;
 
     public void Dispose()
     {
         Debug.isDebugBuild = false;
+        Debug.filterLevel = m_Filter;
         Time.timeScale = 1f;
     }
 
@@ -50,6 +53,21 @@ public sealed class DebugMenuTests : IDisposable
         Assert.True(Menu.saveTest);
         f.Key(KeyCode.Escape);
         Assert.Contains("quit", f.popups.shown);
+    }
+
+    [Fact]
+    public void APressOnAPanelButton_IsNotAlsoAPressOnTheHudButtonUnderIt()
+    {
+        using var f = new PlayScreenFixture();
+        f.host.RunSeconds(1.5);
+        Menu.Press("MENU");
+        f.host.RunFrames(1);
+        f.Tap("btn_watchvideo_coin");
+        Assert.DoesNotContain(f.game.log, l => l.text == "U_GameUI: btn_watchvideo_coin");
+        Menu.Press("MENU");
+        f.host.RunFrames(1);
+        f.Tap("btn_watchvideo_coin");
+        Assert.Contains(f.game.log, l => l.text == "U_GameUI: btn_watchvideo_coin");
     }
 
     [Fact]
@@ -191,5 +209,62 @@ public sealed class DebugMenuTests : IDisposable
             ? [U_TestGameMenu.LocalDataLine, U_TestGameMenu.CloudLoadLine, U_TestGameMenu.LoadGameLine]
             : [U_TestGameMenu.LocalDataLine, U_TestGameMenu.LoadGameLine];
         Assert.Equal(steps, f.log.Select(l => l.text).Where(t => t.StartsWith("=====", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void TheMenuOverlay_SetsShowsAndClearsTheSaveIds_ReplaysTheOldIosSave_AndSwitchesTheLogFilter()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        void OnLog(LogType type, string text) => log.Add(text);
+        Debug.writeToConsole = false;
+        Debug.logMessageReceived += OnLog;
+        try
+        {
+            SceneCatalog.RegisterAll();
+            host.LoadScene("menu");
+            var app = new GameObject("app").AddComponent<UT_mApp>();
+            host.RunFrames(2);
+            var menu = EngineObject.FindObjectOfType<U_TestMenu>()!;
+            Assert.NotNull(menu);
+
+            var steps = new (string label, string? logged, string key, string value)[]
+            {
+                ("SET\r\nLOGINED TestLogin", null, "LOGINED", "TestLogin"),
+                ("GET\r\nLOGINED ID", "Logined ID : TestLogin", "LOGINED", "TestLogin"),
+                ("REMOVE\r\nLOGINED ID", null, "LOGINED", ""),
+                ("SET\r\nLOCAL TestID", null, "GPGID", "TestID"),
+                ("GET\r\nLOCAL ID", "Local ID : TestID", "GPGID", "TestID"),
+                ("REMOVE\r\nLOCAL ID", "Remove LocalID : TestID", "GPGID", ""),
+            };
+            foreach (var (label, logged, key, value) in steps)
+            {
+                log.Clear();
+                Assert.True(menu.Press(label), label);
+                if (logged is not null) Assert.Equal([logged], log);
+                Assert.Equal(value, Key(key));
+            }
+            // What was stored survives a restart.
+            PlayerPrefs.UseFile(Path.Combine(host.dataDir, PlayerPrefs.FileName));
+            Assert.True(PlayerPrefs.HasKey("LOGINED") && PlayerPrefs.HasKey("GPGID"));
+
+            // The phone rows are not offered on the desktop; the old iOS save still replays as cloud data from "iOS".
+            Assert.False(menu.IsOffered("SavedGames") || menu.IsOffered("Load\r\n1.36 data"));
+            Assert.True(menu.IsOffered("BANNER"));
+            log.Clear();
+            menu.Press("Load\r\n1.36 data");
+            Assert.Contains("Progress: 13601", log);
+            Assert.Equal(("iOS", 1360, 13600), (Key("GPGID"), U_SaveGame.Ring().GetInt("COIN"), U_SaveGame.Ring().GetInt("EXP")));
+
+            Assert.True(menu.Press(U_TestMenu.LogTypeLabel(LogType.Log)));
+            Assert.Equal((LogType.Error, LogType.Error), (Debug.filterLevel, app.logtype));
+            Assert.True(menu.Press("LogType\r\nError"));
+            Assert.Equal((LogType.Log, LogType.Log), (Debug.filterLevel, app.logtype));
+        }
+        finally
+        {
+            Debug.logMessageReceived -= OnLog;
+            Debug.writeToConsole = true;
+        }
     }
 }
