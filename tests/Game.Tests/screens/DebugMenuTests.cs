@@ -144,6 +144,18 @@ public sealed class DebugMenuTests : IDisposable
     }
 
     [Fact]
+    public void CheckPlaneNumber_LogsOneLinePerImageFont_CountingHiddenLabelsToo()
+    {
+        using var f = new GameSceneFixture(firstStart: false);
+        var labels = EngineObject.FindObjectsOfType<UT_PlaneNumber>(true);
+        var expected = labels.GroupBy(n => n.m_ImageFontName).Select(g => $"{g.Key} : {g.Count()}").ToList();
+        Assert.NotEmpty(expected);
+        int from = f.log.Count;
+        Menu.Check_UT_PlaneNumber();
+        Assert.Equal(expected, f.log.Skip(from).Select(l => l.text));
+    }
+
+    [Fact]
     public void AutoFeed_KeepsTheFirstRainQueueAtTwo_FromThePlayersCoins()
     {
         using var f = new GameSceneFixture(firstStart: false, coins: 50);
