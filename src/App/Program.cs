@@ -21,6 +21,12 @@ if (options is null)
 }
 
 Startup.TuneAllocator();
+if (Replays.Prepare(options) is { } replayError)
+{
+    Console.Error.WriteLine($"CoinPusher: {replayError}");
+    Replays.Cleanup();
+    return 2;
+}
 Application.SetDataPath(options.dataDir);
 if (CommandLine.PrepareDataFolder(Application.persistentDataPath) is { } folderError)
 {
@@ -41,9 +47,17 @@ if (!SceneManager.IsRegistered(options.startScene))
     Console.Error.WriteLine($"CoinPusher: no scene named \"{options.startScene}\"; scenes: {string.Join(", ", SceneManager.registeredScenes.Order())}");
     return 2;
 }
+if (Replays.Begin(options) is { } beginError)
+{
+    Console.Error.WriteLine($"CoinPusher: {beginError}");
+    Replays.Cleanup();
+    return 2;
+}
 Debug.Log($"CoinPusher starting: scene {options.startScene}, data in {Application.persistentDataPath}");
-int code = WindowHost.Run(options);
+int code = options.headless ? HeadlessRun.Run(options) : WindowHost.Run(options);
+code = Replays.Finish(options, code);
 Debug.CloseLogFile();
+Replays.Cleanup();
 return code;
 
 /// <summary>Process-wide settings made before the first frame.</summary>

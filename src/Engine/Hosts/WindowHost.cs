@@ -70,7 +70,21 @@ public static class WindowHost
         GUI.measurer = null;
         IAudioDevice audio = RaylibAudioDevice.TryOpen() is { } real ? real : new SilentAudioDevice();
         EngineLoop.SetAudioDevice(audio);
-        Input.SetSource(BuildInput(scriptLines));
+        var player = options.player;
+        var recorder = options.recorder;
+        if (player is not null)
+        {
+            // The game sees the recorded screen; the window follows it as far as the display allows.
+            Raylib.SetWindowSize(player.record.width, player.record.height);
+            Screen.SetSize(player.record.width, player.record.height);
+            Input.SetSource(player);
+        }
+        else if (recorder is not null)
+        {
+            recorder.SetStartScreen(Screen.width, Screen.height);
+            Input.SetSource(recorder.Wrap(BuildInput(scriptLines)));
+        }
+        else Input.SetSource(BuildInput(scriptLines));
 
         // Ctrl+C, a closed terminal or the session ending: leave the loop the way the close button does, so the game can save.
         s_StopRequested = 0;
@@ -87,28 +101,45 @@ public static class WindowHost
             EngineLoop.LoadSceneNow(options.startScene);
             while (!Raylib.WindowShouldClose() && !EngineLoop.hasQuit && Volatile.Read(ref s_StopRequested) == 0)
             {
-                if (Raylib.IsWindowResized()) Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                if (Raylib.IsWindowResized() && player is null) Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 // Minimised, or focus lost after it was once had (a bare X server may never give focus).
                 bool focused = Raylib.IsWindowFocused();
                 hadFocus |= focused;
                 bool paused = Raylib.IsWindowMinimized() || (hadFocus && !focused);
-                Application.isFocused = focused || !hadFocus;
-                if (paused != wasPaused)
+                if (player is null)
                 {
-                    wasPaused = paused;
-                    Application.NotifyPause(paused);
+                    Application.isFocused = focused || !hadFocus;
+                    if (paused != wasPaused)
+                    {
+                        wasPaused = paused;
+                        recorder?.NotePause(paused);
+                        Application.NotifyPause(paused);
+                    }
                 }
 
                 double now = clock.Elapsed.TotalSeconds;
                 // Fixed frame time when rendering a set number of frames, so smoke runs are repeatable.
                 double dt = options.frames is null ? now - last : 1.0 / 60.0;
                 last = now;
+                if (player is not null)
+                {
+                    if (!player.TryBeginFrame(out dt, out var size, out var replayPaused)) break;
+                    if (size is var (sw, sh))
+                    {
+                        Screen.SetSize(sw, sh);
+                        Raylib.SetWindowSize(sw, sh);
+                    }
+                    if (replayPaused is bool rp) Application.NotifyPause(rp);
+                }
+                recorder?.BeforeFrame(dt, Screen.width, Screen.height);
                 frame++;
                 bool lastFrame = options.frames is int n && frame >= n;
                 if (lastFrame && options.screenshotPath is not null) renderer.RequestScreenshot(options.screenshotPath);
                 long allocBefore = GC.GetAllocatedBytesForCurrentThread();
                 renderer.BeginFrame();
                 EngineLoop.RunOneFrame(dt);
+                recorder?.AfterFrame();
+                if (player is not null && !player.AfterFrame()) break;
                 record?.Add(clock.Elapsed.TotalSeconds - now, GC.GetAllocatedBytesForCurrentThread() - allocBefore, renderer.statistics);
                 if (lastFrame) break;
             }
