@@ -6,10 +6,8 @@ public static class GameDigest
     /// <summary>The build a replay record names: the version and the identity of the game's code, so a replay can say it plays another build.</summary>
     public static string build => $"{Application.version}+{typeof(GameDigest).Assembly.ManifestModule.ModuleVersionId:N}";
 
-    /// <summary>Makes the engine's digest carry these counters (idempotent).</summary>
-    public static void Install() => StateDigest.counters = Add;
-
-    private static void Add(List<(string name, long value)> c)
+    /// <summary>Adds the counters to a digest being taken (installed by <see cref="GameHostHooks"/>).</summary>
+    internal static void Add(List<(string name, long value)> c)
     {
         var info = U_GameInfo.S;
         if (!info) return;
