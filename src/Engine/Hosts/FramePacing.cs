@@ -3,7 +3,7 @@ namespace CoinPusher.Engine;
 /// <summary>
 /// How often the window runs and draws: every display frame while played; when the window is
 /// minimised or unfocused, or the game is paused, and nobody has touched it for a while, a few
-/// frames a second of which one a second is drawn (none while minimised); full rate again on the
+/// frames a second of which one every two seconds is drawn (none while minimised); full rate again on the
 /// first input. Saves the battery of a game left open; game time still runs exactly, since the
 /// low rate's frames stay under the engine's cap on one frame's delta.
 /// </summary>
@@ -12,7 +12,7 @@ public sealed class FramePacing
     /// <summary>Seconds between frames at the low rate.</summary>
     public const double IdleInterval = 0.25;
     /// <summary>Seconds between drawn frames at the low rate: drawing is what costs.</summary>
-    public const double IdleDrawInterval = 1.0;
+    public const double IdleDrawInterval = 2.0;
     /// <summary>Full rate lasts this long after the last input, so what the input started animates smoothly.</summary>
     public const double WakeSeconds = 2.0;
 

@@ -31,8 +31,8 @@ public sealed class DesktopComfortTests : IDisposable
     // (the last input was at 10 s, the last drawn frame at 19.5 s)
     [Theory]
     [InlineData(20.0, false, false, false, false, 0.0, true)]                         // played: every frame, every one drawn
-    [InlineData(20.0, false, false, true, false, FramePacing.IdleInterval, false)]    // paused, untouched: slow, drawn once a second
-    [InlineData(20.5, false, false, true, false, FramePacing.IdleInterval, true)]
+    [InlineData(20.0, false, false, true, false, FramePacing.IdleInterval, false)]    // paused, untouched: slow, drawn every other second
+    [InlineData(21.5, false, false, true, false, FramePacing.IdleInterval, true)]
     [InlineData(20.0, false, true, false, false, FramePacing.IdleInterval, false)]    // unfocused, untouched
     [InlineData(20.0, false, true, true, true, 0.0, true)]                            // input wakes it at once
     [InlineData(11.9, false, false, true, false, 0.0, true)]                          // and full rate holds a while after it
