@@ -11,7 +11,7 @@ namespace CoinPusher.Engine;
 /// </summary>
 public static class ResourceTunes
 {
-    private static readonly List<(string record, string[] path, JsonNode? value, string spec)> s_Tunes = new();
+    private static readonly List<(string record, string[] path, JsonNode? value, string change)> s_Tunes = new();
     private static readonly JsonDocumentOptions s_Doc = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     public static IReadOnlyList<string> active
@@ -19,35 +19,35 @@ public static class ResourceTunes
         get
         {
             var l = new List<string>(s_Tunes.Count);
-            foreach (var t in s_Tunes) l.Add(t.spec);
+            foreach (var t in s_Tunes) l.Add(t.change);
             return l;
         }
     }
 
-    /// <summary>Adds a change; an error text when the spec is malformed or names no value of a loadable record.</summary>
-    public static string? Add(string spec)
+    /// <summary>Adds a change; an error text when the change is malformed or names no value of a loadable record.</summary>
+    public static string? Add(string change)
     {
-        int colon = spec.IndexOf(':'), eq = spec.IndexOf('=');
-        if (colon <= 0 || eq < colon + 2) return $"--tune {spec}: expected RECORD:PATH=VALUE";
-        string record = spec[..colon];
-        var path = ParsePath(spec[(colon + 1)..eq]);
-        if (path is null) return $"--tune {spec}: the path is malformed";
-        string raw = spec[(eq + 1)..];
+        int colon = change.IndexOf(':'), eq = change.IndexOf('=');
+        if (colon <= 0 || eq < colon + 2) return $"--tune {change}: expected RECORD:PATH=VALUE";
+        string record = change[..colon];
+        var path = ParsePath(change[(colon + 1)..eq]);
+        if (path is null) return $"--tune {change}: the path is malformed";
+        string raw = change[(eq + 1)..];
         JsonNode? value;
         try { value = JsonNode.Parse(raw); }
         catch (JsonException) { value = JsonValue.Create(raw); }
         string? text = Resources.LoadText(record + ".json");
-        if (text is null) return $"--tune {spec}: no record named '{record}'";
+        if (text is null) return $"--tune {change}: no record named '{record}'";
         try
         {
             if (!TrySet(JsonNode.Parse(text, null, s_Doc), path, value?.DeepClone()))
-                return $"--tune {spec}: the record '{record}' has no value at that path";
+                return $"--tune {change}: the record '{record}' has no value at that path";
         }
         catch (JsonException e)
         {
-            return $"--tune {spec}: the record '{record}' is malformed: {e.Message}";
+            return $"--tune {change}: the record '{record}' is malformed: {e.Message}";
         }
-        s_Tunes.Add((record, path, value, spec));
+        s_Tunes.Add((record, path, value, change));
         return null;
     }
 
@@ -61,8 +61,8 @@ public static class ResourceTunes
         {
             if (t.record != record) continue;
             root ??= JsonNode.Parse(text, null, s_Doc);
-            if (!TrySet(root, t.path, t.value?.DeepClone())) Debug.LogError($"--tune {t.spec}: no value at that path, left alone");
-            else Debug.LogWarning($"Record '{record}' tuned: {t.spec}");
+            if (!TrySet(root, t.path, t.value?.DeepClone())) Debug.LogError($"--tune {t.change}: no value at that path, left alone");
+            else Debug.LogWarning($"Record '{record}' tuned: {t.change}");
         }
         return root is null ? text : root.ToJsonString();
     }

@@ -32,9 +32,9 @@ public sealed class ResourceTunesTests : IDisposable
     [InlineData("game-tuning:probability.exps[999]=1", "has no value at that path")]
     [InlineData("game-tuning:probability.exps[x]=1", "the path is malformed")]
     [InlineData("game-tuning:newGame..coins=1", "the path is malformed")]
-    public void ABadTune_IsRefusedWithWhatIsWrong(string spec, string expected)
+    public void ABadTune_IsRefusedWithWhatIsWrong(string change, string expected)
     {
-        Assert.Contains(expected, ResourceTunes.Add(spec));
+        Assert.Contains(expected, ResourceTunes.Add(change));
         Assert.Empty(ResourceTunes.active);
     }
 }
