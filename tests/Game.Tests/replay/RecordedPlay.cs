@@ -3,8 +3,9 @@ using CoinPusher.Toolkit;
 namespace CoinPusher.Game.Tests;
 
 /// <summary>
-/// Plays the table headless with a recorder on: a tap every half second over the drop area and, half
-/// way, back to the menu (which saves) and on to the table again (which loads the save). Run in a
+/// Plays the table headless with a recorder on: a tap every half second over the drop area, a second
+/// in the background a quarter of the way in, and, half way, back to the menu (which saves) and on to
+/// the table again (which loads the save). Run in a
 /// process of its own by the replay tests (<c>dotnet CoinPusher.Game.Tests.dll record FILE SECONDS SEED [TUNE...]</c>).
 /// </summary>
 public static class RecordedPlay
@@ -23,9 +24,18 @@ public static class RecordedPlay
         host.LoadScene("game");
         var script = new System.Random(seed);
         int frames = (int)Math.Ceiling(seconds * Fps);
-        bool tripDone = false;
+        bool tripDone = false, awayDone = false;
         while (Time.frameCount < frames)
         {
+            // A quarter of the way in, the window is minimised for a second (the game saves) and comes back.
+            if (!awayDone && Time.frameCount >= frames / 4)
+            {
+                host.SendToBackground();
+                host.RunSeconds(1);
+                host.BringToForeground();
+                awayDone = true;
+                continue;
+            }
             if (!tripDone && Time.frameCount >= frames / 2)
             {
                 ToMenuAndBack(host);
@@ -45,9 +55,15 @@ public static class RecordedPlay
 
     private static void ToMenuAndBack(HeadlessHost host)
     {
+        // The way back is open once no popup, event or pause stands in it: close popups with the back key.
+        for (int i = 0; i < 20 && !Settled(); i++)
+        {
+            if (UT_UI_Manager.S is { } ui && ui && ui.HasPopup()) host.input.KeyTap(Time.frameCount + 1, KeyCode.Escape);
+            host.RunSeconds(1);
+        }
         TapWidget(host, "back");
         if (!host.RunUntil(() => SceneManager.GetActiveScene().name == "menu", 5))
-            throw new InvalidOperationException("the HUD's back button did not lead to the menu");
+            throw new InvalidOperationException($"the HUD's back button did not lead to the menu (popup {UT_UI_Manager.S?.HasPopup()}, paused {U_GameInfo.S?.IsPause()}, scene {SceneManager.GetActiveScene().name})");
         host.RunSeconds(1);
         // The menu's start button, or the placeholder menu's "game" button (immediate-mode, design pixels).
         if (!TapWidget(host, "start"))
@@ -59,6 +75,13 @@ public static class RecordedPlay
         if (!host.RunUntil(() => SceneManager.GetActiveScene().name == "game" && U_GameInfo.S, 15))
             throw new InvalidOperationException("the menu did not lead back to the table");
         host.RunSeconds(1);
+    }
+
+    private static bool Settled()
+    {
+        var ui = UT_UI_Manager.S;
+        var events = U_EventManager.S;
+        return !(ui && ui!.HasPopup()) && !(events && events!.m_EventStart) && !(U_GameInfo.S is { } info && info && info.IsPause());
     }
 
     private static bool TapWidget(HeadlessHost host, string name)

@@ -45,6 +45,7 @@ public sealed partial class RecordedReplayTests(RecordedReplayTests.Records reco
         // The record holds the trip: table, menu, table again; and a digest for every second.
         var scenes = record!.digests.Select(d => d.scene).Where((s, i) => i == 0 || s != record.digests[i - 1].scene).ToList();
         Assert.Equal(["game", "menu", "game"], scenes);
+        Assert.Equal([true, false], record.frames.Where(f => f.paused is not null).Select(f => f.paused!.Value));
         Assert.Equal(120, record.digests.Count);
         Assert.Contains(record.digests, d => d.values.Contains(("exp", 0)) is false);
 
