@@ -31,6 +31,7 @@ Application.SetDataPath(options.dataDir);
 if (CommandLine.PrepareDataFolder(Application.persistentDataPath) is { } folderError)
 {
     Console.Error.WriteLine($"CoinPusher: {folderError}");
+    Replays.Cleanup();
     return 2;
 }
 Debug.OpenLogFile(Path.Combine(Application.persistentDataPath, "CoinPusher.log"));
@@ -45,6 +46,8 @@ SceneCatalog.RegisterAll();
 if (!SceneManager.IsRegistered(options.startScene))
 {
     Console.Error.WriteLine($"CoinPusher: no scene named \"{options.startScene}\"; scenes: {string.Join(", ", SceneManager.registeredScenes.Order())}");
+    Debug.CloseLogFile();
+    Replays.Cleanup();
     return 2;
 }
 if (Replays.Begin(options) is { } beginError)

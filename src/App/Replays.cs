@@ -93,7 +93,15 @@ public static class Replays
         {
             if (recorder.Finish(path) is { } error)
             {
-                Debug.LogError(error);
+                // The run is not lost: it goes into the data folder instead.
+                string name = Path.GetFileName(path) is { Length: > 0 } n ? n : "record.rec";
+                string fallback = FreeName(Path.Combine(Application.persistentDataPath, "replays"), name);
+                if (recorder.Finish(fallback) is { } fallbackError)
+                {
+                    Debug.LogError($"{error.TrimEnd('.')}; nor could {fallbackError}");
+                    return code == 0 ? 1 : code;
+                }
+                Debug.LogError($"{error.TrimEnd('.')}; it was written to {fallback} instead");
                 return code == 0 ? 1 : code;
             }
             Console.Out.WriteLine($"CoinPusher: recorded {recorder.record.endFrame} frames and {recorder.record.digests.Count} digests to {path}");
@@ -123,6 +131,14 @@ public static class Replays
         try { Directory.Delete(s_OwnedDataDir, recursive: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         s_OwnedDataDir = null;
+    }
+
+    private static string FreeName(string folder, string name)
+    {
+        string path = Path.Combine(folder, name);
+        for (int n = 2; File.Exists(path); n++)
+            path = Path.Combine(folder, $"{Path.GetFileNameWithoutExtension(name)}-{n.ToString(CultureInfo.InvariantCulture)}{Path.GetExtension(name)}");
+        return path;
     }
 
     private static Vector4? ParseInsets(string? s)

@@ -57,6 +57,7 @@ public static class HeadlessRun
                 if (player is not null && !player.AfterFrame()) break;
                 frame++;
             }
+            recorder?.EndRun();
             EngineLoop.Quit();
         }
         finally

@@ -128,12 +128,25 @@ public sealed class ReplayRecorder : IInputSource
         m_NextDigest = Math.Floor(t + 1e-9) + 1;
     }
 
-    /// <summary>Ends the record with a digest of the last frame and writes it; an error text when it cannot be written.</summary>
-    public string? Finish(string path)
+    /// <summary>
+    /// The run is over: a digest of its last frame, taken before the host quits the game (quitting
+    /// credits what is pending, which a replay, ending on that frame, never sees). Finish calls it too.
+    /// </summary>
+    public void EndRun()
     {
+        if (m_Ended) return;
+        m_Ended = true;
         m_Record.endFrame = Time.frameCount;
         if (m_Record.endFrame > 0 && (m_Record.digests.Count == 0 || m_Record.digests[^1].frame != m_Record.endFrame))
             m_Record.digests.Add(StateDigest.Capture());
+    }
+
+    private bool m_Ended;
+
+    /// <summary>Ends the record with a digest of the last frame and writes it; an error text when it cannot be written.</summary>
+    public string? Finish(string path)
+    {
+        EndRun();
         try
         {
             m_Record.Save(path);

@@ -177,6 +177,7 @@ public static class WindowHost
                     if (wait > 0 && IdleUntil(clock, now + wait, focused)) pacing.Wake(clock.Elapsed.TotalSeconds);
                 }
             }
+            recorder?.EndRun();
             if (remember)
             {
                 (windowed with { fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) }).Store();

@@ -21,7 +21,16 @@ public static class GameDigest
         c.Add(("crown", info.m_Crown));
         c.Add(("chest", info.m_cTreasurechest));
         c.Add(("owed", info.m_cProbability));
+        Upgrade(c, "upgradeFreeCoin", U_UpgradeFreeCoin.S);
+        Upgrade(c, "upgradeWall", U_UpgradeWall.S);
+        Upgrade(c, "upgradeCoinX2", U_UpgradeX2Coin.S);
+        Upgrade(c, "upgradeExpX2", U_UpgradeX2Exp.S);
         if (U_EffectManager.S is { } awards && awards) c.Add(("awards", awards.m_Index.Count));
         if (U_EventManager.S is { } events && events) c.Add(("event", (long)events.m_CurEvent));
+    }
+
+    private static void Upgrade(List<(string name, long value)> c, string name, UpgradeBase? upgrade)
+    {
+        if (upgrade && upgrade is not null) c.Add((name, upgrade.m_Level));
     }
 }
