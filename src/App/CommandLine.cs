@@ -22,6 +22,10 @@ public static class CommandLine
           --input-script FILE     scripted input: lines "tap FRAME X Y [HOLD]" or "key FRAME NAME"
           --offline               behave as if there were no network
           --safe-area T,B,L,R     safe-area insets in pixels (top, bottom, left, right), as on a phone with a notch
+          --record FILE           write a replay record of the run (seed, save, clock, every input) to FILE
+          --replay FILE           play a replay record back and check it reaches the same state every second
+          --headless              no window: 60 frames per simulated second, as fast as it goes (with --frames or --replay)
+          --tune RECORD:PATH=VALUE  change one value of a settings record, e.g. game-tuning:newGame.coins=200
           --help                  this text
         """;
 
@@ -103,11 +107,30 @@ public static class CommandLine
                     if (!TryParseInsets(Next(), out var insets)) return (null, "--safe-area needs four pixel counts like 80,0,0,0 (top, bottom, left, right)");
                     o.safeAreaInsets = insets;
                     break;
+                case "--record":
+                    if (Next() is not { } rec) return (null, "--record needs a file");
+                    o.recordPath = rec;
+                    break;
+                case "--replay":
+                    if (Next() is not { } rep) return (null, "--replay needs a file");
+                    o.replayPath = rep;
+                    break;
+                case "--headless":
+                    o.headless = true;
+                    break;
+                case "--tune":
+                    if (Next() is not { } tune) return (null, "--tune needs RECORD:PATH=VALUE");
+                    o.tunes.Add(tune);
+                    break;
                 default:
                     return (null, $"unknown option {a}");
             }
         }
         if (o.screenshotPath is not null && o.frames is null) return (null, "--screenshot needs --frames");
+        if (o.recordPath is not null && o.replayPath is not null) return (null, "--record and --replay cannot go together");
+        if (o.replayPath is not null && o.inputScript is not null) return (null, "--replay plays the recorded input; it takes no --input-script");
+        if (o.headless && o.frames is null && o.replayPath is null) return (null, "--headless needs --frames or --replay");
+        if (o.headless && o.screenshotPath is not null) return (null, "--headless draws nothing: no --screenshot");
         return (o, null);
     }
 

@@ -21,10 +21,17 @@ if (options is null)
 }
 
 Startup.TuneAllocator();
+if (Replays.Prepare(options) is { } replayError)
+{
+    Console.Error.WriteLine($"CoinPusher: {replayError}");
+    Replays.Cleanup();
+    return 2;
+}
 Application.SetDataPath(options.dataDir);
 if (CommandLine.PrepareDataFolder(Application.persistentDataPath) is { } folderError)
 {
     Console.Error.WriteLine($"CoinPusher: {folderError}");
+    Replays.Cleanup();
     return 2;
 }
 Debug.OpenLogFile(Path.Combine(Application.persistentDataPath, "CoinPusher.log"));
@@ -39,11 +46,21 @@ SceneCatalog.RegisterAll();
 if (!SceneManager.IsRegistered(options.startScene))
 {
     Console.Error.WriteLine($"CoinPusher: no scene named \"{options.startScene}\"; scenes: {string.Join(", ", SceneManager.registeredScenes.Order())}");
+    Debug.CloseLogFile();
+    Replays.Cleanup();
+    return 2;
+}
+if (Replays.Begin(options) is { } beginError)
+{
+    Console.Error.WriteLine($"CoinPusher: {beginError}");
+    Replays.Cleanup();
     return 2;
 }
 Debug.Log($"CoinPusher starting: scene {options.startScene}, data in {Application.persistentDataPath}");
-int code = WindowHost.Run(options);
+int code = options.headless ? HeadlessRun.Run(options) : WindowHost.Run(options);
+code = Replays.Finish(options, code);
 Debug.CloseLogFile();
+Replays.Cleanup();
 return code;
 
 /// <summary>Process-wide settings made before the first frame.</summary>

@@ -31,6 +31,19 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void TheReplayOptions_ParseIntoTheHostOptions()
+    {
+        var (rec, error) = CommandLine.Parse(["--record", "run.rec", "--headless", "--frames", "60", "--tune", "game-tuning:newGame.coins=5", "--tune", "a:b=1"]);
+        Assert.Null(error);
+        Assert.Equal("run.rec", rec!.recordPath);
+        Assert.True(rec.headless);
+        Assert.Equal(["game-tuning:newGame.coins=5", "a:b=1"], rec.tunes);
+        var (rep, error2) = CommandLine.Parse(["--replay", "run.rec", "--headless"]);
+        Assert.Null(error2);
+        Assert.Equal("run.rec", rep!.replayPath);
+    }
+
+    [Fact]
     public void NoOptions_StartTheMenu()
     {
         var (o, error) = CommandLine.Parse([]);
@@ -58,6 +71,13 @@ public sealed class CommandLineTests
     [InlineData("--safe-area", "80,0,0")]
     [InlineData("--safe-area", "80,0,0,-1")]
     [InlineData("--safe-area", "a,b,c,d")]
+    [InlineData("--record")]
+    [InlineData("--replay")]
+    [InlineData("--tune")]
+    [InlineData("--record", "a.rec", "--replay", "b.rec")]
+    [InlineData("--replay", "a.rec", "--input-script", "in.txt")]
+    [InlineData("--headless")]
+    [InlineData("--headless", "--frames", "10", "--screenshot", "s.png")]
     public void BadOptions_AreRefusedWithAReason(params string[] args)
     {
         var (o, error) = CommandLine.Parse(args);

@@ -37,13 +37,27 @@ public sealed class HeadlessHost : IDisposable
     public string dataDir { get; }
     public ScriptedInput input { get; private set; }
 
+    /// <summary>Records what every frame is given (set before the scene loads); null records nothing.</summary>
+    public ReplayRecorder? recorder
+    {
+        get => m_Recorder;
+        set
+        {
+            m_Recorder = value;
+            value?.SetStartScreen(Screen.width, Screen.height);
+            Input.SetSource(value is null ? input : value.Wrap(input));
+        }
+    }
+
+    private ReplayRecorder? m_Recorder;
+
     public double frameTime => 1.0 / framesPerSecond;
 
     /// <summary>Replaces the script with a fresh one (frame numbers are absolute: Time.frameCount).</summary>
     public ScriptedInput NewInput()
     {
         input = new ScriptedInput();
-        Input.SetSource(input);
+        Input.SetSource(m_Recorder is null ? input : m_Recorder.Wrap(input));
         return input;
     }
 
@@ -51,7 +65,14 @@ public sealed class HeadlessHost : IDisposable
 
     public void RunFrames(int frames)
     {
-        for (int i = 0; i < frames && !EngineLoop.hasQuit; i++) EngineLoop.RunOneFrame(frameTime);
+        for (int i = 0; i < frames && !EngineLoop.hasQuit; i++) Step();
+    }
+
+    private void Step()
+    {
+        m_Recorder?.BeforeFrame(frameTime, Screen.width, Screen.height);
+        EngineLoop.RunOneFrame(frameTime);
+        m_Recorder?.AfterFrame();
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of real (host) time have passed.</summary>
@@ -65,14 +86,20 @@ public sealed class HeadlessHost : IDisposable
         {
             if (condition()) return true;
             if (EngineLoop.hasQuit) return false;
-            EngineLoop.RunOneFrame(frameTime);
+            Step();
         }
         return condition();
     }
 
     /// <summary>Simulates the window being minimised or losing focus.</summary>
-    public void SendToBackground() => Application.NotifyPause(true);
-    public void BringToForeground() => Application.NotifyPause(false);
+    public void SendToBackground() => Pause(true);
+    public void BringToForeground() => Pause(false);
+
+    private void Pause(bool paused)
+    {
+        m_Recorder?.NotePause(paused);
+        Application.NotifyPause(paused);
+    }
 
     public void Quit() => EngineLoop.Quit();
 

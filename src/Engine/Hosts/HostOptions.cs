@@ -24,4 +24,14 @@ public sealed class HostOptions
     public Vector4? safeAreaInsets;
     /// <summary>Keep per-frame times and allocations (benchmarks read <see cref="WindowHost.lastRun"/>).</summary>
     public bool recordFrames;
+    /// <summary>Run without a window at a fixed 60 frames per second, as fast as the machine goes.</summary>
+    public bool headless;
+    /// <summary>Write a replay record of the run to this file (<see cref="recorder"/> does the recording).</summary>
+    public string? recordPath;
+    /// <summary>Play this replay record back (<see cref="player"/> plays it).</summary>
+    public string? replayPath;
+    /// <summary>Settings-record changes, "RECORD:PATH=VALUE" (<see cref="ResourceTunes"/>).</summary>
+    public readonly List<string> tunes = new();
+    public ReplayRecorder? recorder;
+    public ReplayPlayer? player;
 }

@@ -48,18 +48,32 @@ public static class WindowHost
             Debug.LogError("The window could not be opened (no display?)");
             return 1;
         }
-        if (options.windowWidth is null)
+        // A run that names its size, a replay or a smoke run neither takes nor keeps the remembered placement.
+        bool remember = options.windowWidth is null && options.player is null && options.frames is null;
+        var saved = remember ? WindowPlacement.Load() : null;
+        if (saved is { } place)
         {
-            // Scale the design size down to fit the display, keeping the portrait shape.
-            int monitor = Raylib.GetCurrentMonitor();
-            int mh = Raylib.GetMonitorHeight(monitor);
-            if (mh > 0 && mh - 80 < DesignHeight)
-            {
-                float s = (mh - 80) / (float)DesignHeight;
-                Raylib.SetWindowSize((int)(DesignWidth * s), (int)(DesignHeight * s));
-            }
+            place = place.FitTo(Monitors());
+            Raylib.SetWindowSize(place.width, place.height);
+            Raylib.SetWindowPosition(place.x, place.y);
+            if (place.fullscreen) Raylib.ToggleBorderlessWindowed();
         }
-        Raylib.SetWindowPosition(0, 0);
+        else
+        {
+            if (options.windowWidth is null)
+            {
+                // Scale the design size down to fit the display, keeping the portrait shape.
+                int monitor = Raylib.GetCurrentMonitor();
+                int mh = Raylib.GetMonitorHeight(monitor);
+                if (mh > 0 && mh - 80 < DesignHeight)
+                {
+                    float s = (mh - 80) / (float)DesignHeight;
+                    Raylib.SetWindowSize((int)(DesignWidth * s), (int)(DesignHeight * s));
+                }
+            }
+            Raylib.SetWindowPosition(0, 0);
+        }
+        var windowed = CurrentPlacement();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (options.safeAreaInsets is Vector4 inset) Screen.SetSafeAreaInsets(inset.X, inset.Y, inset.Z, inset.W);
@@ -70,7 +84,21 @@ public static class WindowHost
         GUI.measurer = null;
         IAudioDevice audio = RaylibAudioDevice.TryOpen() is { } real ? real : new SilentAudioDevice();
         EngineLoop.SetAudioDevice(audio);
-        Input.SetSource(BuildInput(scriptLines));
+        var player = options.player;
+        var recorder = options.recorder;
+        if (player is not null)
+        {
+            // The game sees the recorded screen; the window follows it as far as the display allows.
+            Raylib.SetWindowSize(player.record.width, player.record.height);
+            Screen.SetSize(player.record.width, player.record.height);
+            Input.SetSource(player);
+        }
+        else if (recorder is not null)
+        {
+            recorder.SetStartScreen(Screen.width, Screen.height);
+            Input.SetSource(recorder.Wrap(BuildInput(scriptLines)));
+        }
+        else Input.SetSource(BuildInput(scriptLines));
 
         // Ctrl+C, a closed terminal or the session ending: leave the loop the way the close button does, so the game can save.
         s_StopRequested = 0;
@@ -79,6 +107,8 @@ public static class WindowHost
         using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, RequestStop);
         var record = options.recordFrames ? new FrameRecord(options.frames ?? 600) : null;
         var clock = Stopwatch.StartNew();
+        // Smoke runs and replays keep their pace; a played window slows down when nobody looks.
+        var pacing = options.frames is null && player is null ? new FramePacing() : null;
         double last = 0;
         int frame = 0;
         bool wasPaused = false, hadFocus = false;
@@ -87,32 +117,76 @@ public static class WindowHost
             EngineLoop.LoadSceneNow(options.startScene);
             while (!Raylib.WindowShouldClose() && !EngineLoop.hasQuit && Volatile.Read(ref s_StopRequested) == 0)
             {
-                if (Raylib.IsWindowResized()) Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                if (Raylib.IsWindowResized() && player is null) Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 // Minimised, or focus lost after it was once had (a bare X server may never give focus).
                 bool focused = Raylib.IsWindowFocused();
                 hadFocus |= focused;
                 bool paused = Raylib.IsWindowMinimized() || (hadFocus && !focused);
-                Application.isFocused = focused || !hadFocus;
-                if (paused != wasPaused)
+                if (player is null)
                 {
-                    wasPaused = paused;
-                    Application.NotifyPause(paused);
+                    Application.isFocused = focused || !hadFocus;
+                    if (paused != wasPaused)
+                    {
+                        wasPaused = paused;
+                        recorder?.NotePause(paused);
+                        Application.NotifyPause(paused);
+                    }
                 }
+
+                bool borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+                if (!borderless && !Raylib.IsWindowMinimized()) windowed = CurrentPlacement();
+                HostKeys(renderer);
 
                 double now = clock.Elapsed.TotalSeconds;
                 // Fixed frame time when rendering a set number of frames, so smoke runs are repeatable.
                 double dt = options.frames is null ? now - last : 1.0 / 60.0;
                 last = now;
+                if (player is not null)
+                {
+                    if (!player.TryBeginFrame(out dt, out var size, out var replayPaused)) break;
+                    if (size is var (sw, sh))
+                    {
+                        Screen.SetSize(sw, sh);
+                        Raylib.SetWindowSize(sw, sh);
+                    }
+                    if (replayPaused is bool rp) Application.NotifyPause(rp);
+                }
+                recorder?.BeforeFrame(dt, Screen.width, Screen.height);
                 frame++;
                 bool lastFrame = options.frames is int n && frame >= n;
                 if (lastFrame && options.screenshotPath is not null) renderer.RequestScreenshot(options.screenshotPath);
                 long allocBefore = GC.GetAllocatedBytesForCurrentThread();
-                renderer.BeginFrame();
+                bool draw = pacing?.ShouldDraw(now) ?? true;
+                if (draw) renderer.BeginFrame();
+                else EngineLoop.renderer = null;
                 EngineLoop.RunOneFrame(dt);
+                if (!draw)
+                {
+                    // Nothing swapped, so nothing polled the events.
+                    EngineLoop.renderer = renderer;
+                    Raylib.PollInputEvents();
+                }
+                recorder?.AfterFrame();
+                if (player is not null && !player.AfterFrame()) break;
                 record?.Add(clock.Elapsed.TotalSeconds - now, GC.GetAllocatedBytesForCurrentThread() - allocBefore, renderer.statistics);
                 if (lastFrame) break;
+                if (pacing is not null)
+                {
+                    bool input = InputArrived();
+                    double wait = pacing.Interval(clock.Elapsed.TotalSeconds, Raylib.IsWindowMinimized(), hadFocus && !focused, input);
+                    if (wait > 0 && IdleUntil(clock, now + wait, focused)) pacing.Wake(clock.Elapsed.TotalSeconds);
+                }
             }
-            EngineLoop.Quit();
+            recorder?.EndRun();
+            if (remember)
+            {
+                (windowed with { fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) }).Store();
+                // The quit handlers save the store; a game that quit by itself already did, so save again.
+                bool quitAlready = EngineLoop.hasQuit;
+                EngineLoop.Quit();
+                if (quitAlready) PlayerPrefs.Save();
+            }
+            else EngineLoop.Quit();
         }
         finally
         {
@@ -124,6 +198,71 @@ public static class WindowHost
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>F11 or Alt+Enter: fullscreen (borderless, at the monitor's own resolution) and back; F12: a screenshot into the data folder.</summary>
+    private static void HostKeys(RaylibRenderer renderer)
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            string folder = Path.Combine(Application.persistentDataPath, ScreenshotFiles.FolderName);
+            try
+            {
+                Directory.CreateDirectory(folder);
+                renderer.RequestScreenshot(ScreenshotFiles.Next(folder, DeviceClock.Now));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogError($"Screenshot: the folder {folder} cannot be used: {e.Message}");
+            }
+        }
+    }
+
+    private static WindowPlacement CurrentPlacement()
+    {
+        var p = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+    }
+
+    private static List<(int x, int y, int width, int height)> Monitors()
+    {
+        var list = new List<(int, int, int, int)>();
+        int n = Raylib.GetMonitorCount();
+        for (int i = 0; i < n; i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            int w = Raylib.GetMonitorWidth(i), h = Raylib.GetMonitorHeight(i);
+            if (w > 0 && h > 0) list.Add(((int)p.X, (int)p.Y, w, h));
+        }
+        return list;
+    }
+
+    /// <summary>Anything the player did since the last poll of events: the pointer moved, a button or key went down, the wheel turned, the window changed.</summary>
+    private static bool InputArrived()
+    {
+        if (Raylib.GetKeyPressed() != 0) return true;
+        var d = Raylib.GetMouseDelta();
+        if (d.X != 0 || d.Y != 0) return true;
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel.X != 0 || wheel.Y != 0) return true;
+        return Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonDown(MouseButton.Middle)
+            || Raylib.IsWindowResized();
+    }
+
+    /// <summary>Waits, polling events every few milliseconds, until <paramref name="until"/> or the first input; true when input cut it short.</summary>
+    private static bool IdleUntil(Stopwatch clock, double until, bool focused)
+    {
+        while (clock.Elapsed.TotalSeconds < until)
+        {
+            Thread.Sleep(10);
+            Raylib.PollInputEvents();
+            if (Raylib.WindowShouldClose() || Volatile.Read(ref s_StopRequested) != 0) return false;
+            if (InputArrived() || Raylib.IsWindowFocused() != focused) return true;
+        }
+        return false;
     }
 
     // Set from the signal handler's thread; the frame loop reads it.

@@ -9,6 +9,8 @@ namespace CoinPusher.Engine;
 public static partial class Physics
 {
     private static readonly List<Rigidbody> s_Bodies = new(512);
+    /// <summary>Every body in the world, in a stable order (replay digests walk it).</summary>
+    internal static IReadOnlyList<Rigidbody> bodies => s_Bodies;
     private static readonly List<Collider> s_Statics = new(64);
     private static readonly List<Rigidbody> s_DirtyBodies = new(64);
     private static readonly List<Collider> s_DirtyColliders = new(64);

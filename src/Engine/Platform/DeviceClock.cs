@@ -8,12 +8,17 @@ public static class DeviceClock
 {
     private static DateTime? s_Fixed;
     private static TimeSpan s_Offset;
+    // Recorded and replayed runs: the clock is the run's start plus the engine's real time, in a recorded zone.
+    private static DateTime? s_FollowStart;
+    private static TimeSpan? s_LocalOffset;
 
     /// <summary>Now in UTC, after any shift or fixed time.</summary>
     public static DateTime UtcNow
     {
         get
         {
+            if (s_FollowStart is DateTime start && s_Fixed is null)
+                return start + TimeSpan.FromSeconds(Time.realtimeSinceStartupAsDouble) + s_Offset;
 #pragma warning disable RS0030 // the one sanctioned read of the system clock
             var now = s_Fixed ?? DateTime.UtcNow;
 #pragma warning restore RS0030
@@ -22,7 +27,17 @@ public static class DeviceClock
     }
 
     /// <summary>Now in the device's local time zone.</summary>
-    public static DateTime Now => UtcNow.ToLocalTime();
+    public static DateTime Now => s_LocalOffset is TimeSpan zone ? DateTime.SpecifyKind(UtcNow + zone, DateTimeKind.Local) : UtcNow.ToLocalTime();
+
+    /// <summary>
+    /// Makes the clock read <paramref name="startUtc"/> plus the engine's real time since start, with
+    /// local time at <paramref name="localOffset"/> from UTC: a recorded run and its replay see the same dates.
+    /// </summary>
+    public static void Follow(DateTime startUtc, TimeSpan localOffset)
+    {
+        s_FollowStart = startUtc.ToUniversalTime();
+        s_LocalOffset = localOffset;
+    }
 
     /// <summary>Stops the clock at a given instant (UTC); null lets it run again.</summary>
     public static void SetFixed(DateTime? utc) => s_Fixed = utc?.ToUniversalTime();
@@ -34,5 +49,7 @@ public static class DeviceClock
     {
         s_Fixed = null;
         s_Offset = TimeSpan.Zero;
+        s_FollowStart = null;
+        s_LocalOffset = null;
     }
 }

@@ -35,6 +35,7 @@ public static class Resources
         }
         try
         {
+            text = ResourceTunes.Apply(name, text);
             return JsonSerializer.Deserialize<T>(text, s_Json);
         }
         catch (JsonException e)

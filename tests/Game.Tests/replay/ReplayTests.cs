@@ -52,7 +52,7 @@ public sealed class ReplayTests(ITestOutputHelper output)
     }
 
     // The dotnet host that runs this test (the SDK names it for its child processes).
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
