@@ -19,7 +19,8 @@ public sealed class PlayScreenPopupSet : Behaviour, IPlayScreenPopups
 
     public void ShowDailyBonus()
     {
-        Debug.LogWarning("PlayScreenPopupSet: no daily-bonus popup");
+        if (U_Popup_DailyBonus.S) U_Popup_DailyBonus.S!.Show();
+        else Debug.LogWarning("PlayScreenPopupSet: no daily-bonus popup");
     }
 
     public void ShowFreeCoin()
