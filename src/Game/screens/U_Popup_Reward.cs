@@ -30,12 +30,24 @@ public class U_Popup_Reward : CoinPopup
         m_BackKeyCloses = false;
     }
 
-    protected override void Register() => S = this;
-
-    protected override void Awake()
+    // The rewarded-video flow opens the popup through this hook; without a live popup the reward waits on the video side.
+    private static readonly Action<VIDEO_REWARD_TYPE> s_Offer = static reward =>
     {
-        // The rewarded-video flow opens the popup through this hook.
-        U_VistaAds.showRewardPopup = static reward => { if (S) S!.Show(true, reward); };
+        if (S)
+        {
+            S!.Show(true, reward);
+        }
+        else if (U_VistaAds.S)
+        {
+            U_VistaAds.S!.m_RewardReady = true;
+            U_VistaAds.S.m_ReadyReward = reward;
+        }
+    };
+
+    protected override void Register()
+    {
+        S = this;
+        U_VistaAds.showRewardPopup = s_Offer;
     }
 
     protected override void Start()
@@ -55,7 +67,7 @@ public class U_Popup_Reward : CoinPopup
         if (ReferenceEquals(S, this))
         {
             S = null;
-            U_VistaAds.showRewardPopup = null;
+            if (ReferenceEquals(U_VistaAds.showRewardPopup, s_Offer)) U_VistaAds.showRewardPopup = null;
         }
         base.OnDestroy();
     }
@@ -92,14 +104,22 @@ public class U_Popup_Reward : CoinPopup
         if (item is not null)
         {
             item.transform.localPosition = CoinAt;
-            item.SelectImage("coin_gold");
+            Picture("coin_gold");
         }
+    }
+
+    // The name as well: a plane that has not drawn yet takes its picture from it.
+    private void Picture(string name)
+    {
+        if (item is null) return;
+        item.m_IndexName = name;
+        item.SelectImage(name);
     }
 
     /// <summary>Gives the prize of that index (0 paper money .. 13 crown; others paper money), showing the collectibles' picture.</summary>
     public void ProcCollections(int itemIdx)
     {
-        if (itemIdx is >= 4 and <= 13 && item is not null) item.SelectImage(ShopItems.Pictures[itemIdx - 4]);
+        if (itemIdx is >= 4 and <= 13) Picture(ShopItems.Pictures[itemIdx - 4]);
         if (U_GameInfo.S) U_GameInfo.S!.ProcCollections(U_Probability.PrizeItem(itemIdx));
     }
 }

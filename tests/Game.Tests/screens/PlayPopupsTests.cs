@@ -1,4 +1,7 @@
 using CoinPusher.Toolkit;
+using EVENT = CoinPusher.Game.U_EventManager.EVENT;
+using ITEM = CoinPusher.Game.U_Probability.ITEM;
+using VIDEO_REWARD_TYPE = CoinPusher.Game.U_VistaAds.VIDEO_REWARD_TYPE;
 
 namespace CoinPusher.Game.Tests;
 
@@ -116,5 +119,180 @@ public sealed class PlayPopupsTests
         f.Tap("close", free.transform);
         Assert.True(f.UntilClosed(free));
         Assert.Equal(before + 500, f.info.m_Coin);
+    }
+
+    /// <summary>A saved game whose bonus was collected today and which was never away: no popup opens by itself.</summary>
+    private static SeededPlayScene Quiet() =>
+        new(now: Now, seed: ring =>
+        {
+            ring.SetString("SDB", "0,2," + FileTime(Now.AddHours(-1)));
+            ring.SetString("OFFLINE", FileTime(Now));
+        });
+
+    [Fact]
+    public void APackReceipt_PaysWhenItHasClosed_ASecondPackWhileItIsUpIsAddedToIt()
+    {
+        using var f = Quiet();
+        var receipt = U_Popup_Purchased.S!;
+        int before = f.info.m_Coin;
+        U_GameUI.S!.Purchased("coin1");
+        Assert.True(f.UntilOpen(receipt));
+        Assert.Equal("1000 COINS", receipt.m_Text!.m_Number);
+        U_GameUI.S.Purchased("coin2");
+        Assert.Equal("3500 COINS", receipt.m_Text.m_Number);
+        f.Tap("close", receipt.transform);
+        // Closing, not closed: nothing yet.
+        Assert.Equal(before, f.info.m_Coin);
+        Assert.True(f.UntilClosed(receipt));
+        Assert.Equal(before + 3500, f.info.m_Coin);
+    }
+
+    [Theory]
+    [InlineData("purchased")]
+    [InlineData("reward")]
+    public void APopupHoldingCoins_GivesNothing_WhenTheSceneIsLeftBeforeItHasClosed(string which)
+    {
+        using var f = Quiet();
+        int before = f.info.m_Coin;
+        PopupDialog popup = which == "purchased" ? U_Popup_Purchased.S! : U_Popup_Reward.S!;
+        if (which == "purchased") U_Popup_Purchased.S!.Show(2500);
+        else U_Popup_Reward.S!.Show(true, VIDEO_REWARD_TYPE.COIN);
+        Assert.True(f.UntilOpen(popup));
+        Assert.True(((CoinPopup)popup).coin > 0);
+        popup.Hide();
+        f.host.RunFrames(2);
+        U_GameUI.S!.ToMenu();
+        Assert.True(f.Until(() => SceneManager.GetActiveScene().name == "menu", 2));
+        Assert.Equal(before, U_SaveGame.Ring().GetInt("COIN"));
+    }
+
+    [Fact]
+    public void CoinRewards_AtLevel40_LieBetween100And540_WithoutSec30Between50And140()
+    {
+        using var f = Quiet();
+        f.info.m_Level = 40;
+        var reward = U_Popup_Reward.S!;
+        int low = int.MaxValue, high = int.MinValue, lowShort = int.MaxValue, highShort = int.MinValue;
+        for (int i = 0; i < 30; i++)
+        {
+            bool sec30 = i % 3 != 0;
+            reward.Show(sec30, VIDEO_REWARD_TYPE.COIN);
+            int c = reward.coin;
+            if (sec30) { low = Math.Min(low, c); high = Math.Max(high, c); }
+            else { lowShort = Math.Min(lowShort, c); highShort = Math.Max(highShort, c); }
+            Assert.Equal(c + " COINS", reward.m_Text!.m_Number);
+            Assert.Equal(U_Popup_Reward.CoinAt, reward.item!.transform.localPosition);
+            int before = f.info.m_Coin;
+            reward.Hide();
+            Assert.True(f.UntilClosed(reward));
+            Assert.Equal(before + c, f.info.m_Coin);
+        }
+        Assert.InRange(low, 100, 540);
+        Assert.InRange(high, 100, 540);
+        Assert.True(high - low > 100, "the draws do not spread");
+        Assert.InRange(lowShort, 50, 140);
+        Assert.InRange(highShort, 50, 140);
+    }
+
+    [Fact]
+    public void AnItemReward_AddsTheItemAtOnce_AndNoCoins_AlsoRightAfterACoinReward()
+    {
+        using var f = Quiet();
+        var reward = U_Popup_Reward.S!;
+        reward.Show(true, VIDEO_REWARD_TYPE.COIN);
+        int coinReward = reward.coin;
+        int before = f.info.m_Coin;
+        reward.Hide();
+        Assert.True(f.UntilClosed(reward));
+        Assert.Equal(before + coinReward, f.info.m_Coin);
+
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 12; i++)
+        {
+            int items = Collection(f.info);
+            int coins = f.info.m_Coin;
+            // The video flow opens it through its hook.
+            U_VistaAds.showRewardPopup!(VIDEO_REWARD_TYPE.ITEM);
+            Assert.Equal(items + 1, Collection(f.info));
+            Assert.Equal(0, reward.coin);
+            Assert.False(reward.m_Text!.gameObject.activeSelf);
+            Assert.Equal(U_Popup_Reward.ItemAt, reward.item!.transform.localPosition);
+            seen.Add(reward.item.m_IndexName);
+            Assert.StartsWith("item_", reward.item.m_IndexName);
+            reward.Hide();
+            Assert.True(f.UntilClosed(reward));
+            Assert.Equal(coins, f.info.m_Coin);
+        }
+        Assert.True(seen.Count > 3, "the item draw does not vary: " + string.Join(",", seen));
+    }
+
+    private static int Collection(U_GameInfo info) => info.m_C_1.Sum() + info.m_Gem.Sum() + info.m_Ring.Sum() + info.m_Crown;
+
+    [Theory]
+    [InlineData(4, "item_1_1", ITEM.SHOE)]
+    [InlineData(9, "item_2_3", ITEM.GEM3)]
+    [InlineData(11, "item_3_3", ITEM.RING2)]
+    [InlineData(12, "item_3_2", ITEM.RING3)]
+    [InlineData(13, "item_4", ITEM.CROWN)]
+    public void ProcCollections_ShowsTheCollectiblesPicture_AndAddsIt(int index, string picture, ITEM kind)
+    {
+        using var f = Quiet();
+        var reward = U_Popup_Reward.S!;
+        int before = Count(f.info, kind);
+        reward.ProcCollections(index);
+        Assert.Equal(picture, reward.item!.m_IndexName);
+        Assert.Equal(before + 1, Count(f.info, kind));
+    }
+
+    private static int Count(U_GameInfo info, ITEM kind) => kind switch
+    {
+        >= ITEM.SHOE and <= ITEM.PICKAX => info.m_C_1[kind - ITEM.SHOE],
+        >= ITEM.GEM1 and <= ITEM.GEM3 => info.m_Gem[kind - ITEM.GEM1],
+        >= ITEM.RING1 and <= ITEM.RING3 => info.m_Ring[kind - ITEM.RING1],
+        _ => info.m_Crown,
+    };
+
+    [Theory]
+    [InlineData("ratenow", 1)]
+    [InlineData("close", 0)]
+    public void RateUs_EndsItsEventHoweverItCloses_AndRateNowStopsTheRequests(string button, int done)
+    {
+        using var f = Quiet();
+        var popup = U_Popup_RateUs.S!;
+        var events = f.game.events;
+        events.m_Event.Clear();
+        events.AddEvent(EVENT.RATEUS);
+        Assert.True(f.Until(() => events.m_CurEvent == EVENT.RATEUS, 5));
+        Assert.True(f.UntilOpen(popup));
+        f.Tap(button, popup.transform);
+        Assert.Equal(EVENT.NONE, events.m_CurEvent);
+        Assert.False(events.m_EventStart);
+        Assert.Equal(done, U_SaveGame.Ring().GetInt("GAMELEVEL_DONE", 0));
+        Assert.True(f.UntilClosed(popup));
+        // The next request is queued only when the player has not rated.
+        f.info.m_Level = 10;
+        U_GameUI.S!.m_FirstShow = true;
+        U_GameUI.S.RateUsTrigger();
+        Assert.Equal(done == 0, events.m_Event.Contains(EVENT.RATEUS) || events.m_CurEvent == EVENT.RATEUS);
+    }
+
+    [Fact]
+    public void TheBackKeyInPlay_AsksTheQuitQuestion_PausingTheGame_AndClosesItAgain()
+    {
+        using var f = Quiet();
+        var quit = U_Popup_Quit.S!;
+        f.host.RunSeconds(1.5);
+        f.host.input.KeyTap(Time.frameCount + 1, KeyCode.Escape, holdFrames: 1);
+        f.host.RunFrames(2);
+        Assert.True(f.UntilOpen(quit));
+        Assert.True(PlayScreenPopups.S!.IsQuitOpen);
+        Assert.True(f.info.IsPause());
+        f.host.input.KeyTap(Time.frameCount + 1, KeyCode.Escape, holdFrames: 1);
+        f.host.RunFrames(2);
+        Assert.True(f.UntilClosed(quit));
+        Assert.False(PlayScreenPopups.S!.IsQuitOpen);
+        f.host.RunFrames(3);
+        Assert.False(f.info.IsPause());
+        Assert.Equal("game", SceneManager.GetActiveScene().name);
     }
 }
