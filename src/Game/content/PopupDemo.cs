@@ -9,7 +9,7 @@ public sealed class PopupDemo : Behaviour
     private readonly UT_Time m_Delay = new(1.5f);
     private bool m_Done;
 
-    private bool m_OverTable => m_Open is PopupDemoScene.DailyBonus or PopupDemoScene.Reward or PopupDemoScene.RateUs;
+    private bool m_OverTable => m_Open is PopupDemoScene.DailyBonus or PopupDemoScene.Reward or PopupDemoScene.RateUs or PopupDemoScene.FreeCoin;
 
     protected override void Start()
     {
@@ -20,6 +20,8 @@ public sealed class PopupDemo : Behaviour
             // The card is due on its fourth day, the third collected two days ago; the other demos collected it today.
             var last = DeviceClock.UtcNow.AddDays(m_Open == PopupDemoScene.DailyBonus ? -2 : 0).ToFileTimeUtc();
             UT_Keyring.S!.SetString("SDB", "0,2," + last.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (m_Open == PopupDemoScene.FreeCoin)
+                UT_Keyring.S.SetString("OFFLINE", DeviceClock.UtcNow.AddMinutes(-47).ToFileTimeUtc().ToString(System.Globalization.CultureInfo.InvariantCulture));
             UT_Keyring.S.Save();
         }
         SceneManager.LoadScene("game");
@@ -42,7 +44,8 @@ public sealed class PopupDemo : Behaviour
                 if (button is not null) reset.UT_ClickMessage(button);
                 break;
             case PopupDemoScene.DailyBonus:
-                // The HUD opens the card by itself.
+            case PopupDemoScene.FreeCoin:
+                // The HUD opens these by itself.
                 break;
             case PopupDemoScene.Reward:
                 U_Popup_Reward.S?.Show(true, U_VistaAds.VIDEO_REWARD_TYPE.ITEM);

@@ -30,7 +30,8 @@ public sealed class MenuPopupsFixture : IDisposable
     private static void Build()
     {
         var root = Ui.Root(new Color(0f, 0f, 0f));
-        SoundSet.BuildSoundManager(1f);
+        // Without the scene's own music starter: the options start the music.
+        SoundSet.BuildSoundManager();
         new GameObject("UT_Keyring").AddComponent<UT_Keyring>();
         CommonPopups.Options();
         var kit = PopupKit.For(root);

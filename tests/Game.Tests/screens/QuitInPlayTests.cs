@@ -1,3 +1,5 @@
+using CoinPusher.Toolkit;
+
 namespace CoinPusher.Game.Tests;
 
 /// <summary>"quit" in the play scene: what is pending is credited and saved, and a signed-in player's cloud save is waited for.</summary>
@@ -26,13 +28,20 @@ public sealed class QuitInPlayTests
         Assert.True(quit.m_Quit!.m_Disable);
         Assert.False(quit.m_QuitMsg!.activeSelf);
         Assert.True(quit.m_SavingMsg!.activeSelf);
-        Assert.Equal(4321, f.keyring.GetInt("COIN"));
+        // Saved with whatever was still pending credited.
+        Assert.True(U_GameInfo.S.m_Coin >= 4321);
+        Assert.Equal(U_GameInfo.S.m_Coin, f.keyring.GetInt("COIN"));
         Assert.Equal(1, U_Android.S!.m_SaveState);
         f.Seconds(0.3);
         Assert.False(EngineLoop.hasQuit);
         Assert.True(f.Until(() => EngineLoop.hasQuit, 3));
         Assert.Equal(2, U_Android.S!.m_SaveState);
         Assert.Single(f.playGames.store.Copies("player1", "Data3"));
+        f.Dispose();
+        // The next run in this process plays: the quit leaves no singleton answering null.
+        using var next = new GameSceneFixture(firstStart: false);
+        Assert.NotNull(GPool.S);
+        Assert.NotNull(next.pool.Get("coin"));
     }
 
     [Fact]
