@@ -16,5 +16,6 @@ public static class SceneCatalog
         SceneManager.Register(PlatformDemoScene.Name, PlatformDemoScene.Build);
         EventScenes.Register();
         GameHostHooks.Install();
+        PopupDemoScene.Register();
     }
 }

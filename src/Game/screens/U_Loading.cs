@@ -15,6 +15,13 @@ public class U_Loading : Behaviour
         if (S == this) S = null;
     }
 
+    /// <summary>Closes the loading screen; the platform is asked again at its next opening.</summary>
+    public void Hide()
+    {
+        ready = false;
+        gameObject.SetActive(false);
+    }
+
     /// <summary>Loads the scene "game" if the loading screen is active, else nothing.</summary>
     public void LoadScene()
     {

@@ -17,6 +17,9 @@ public class GSingleton<T> : GBase where T : GSingleton<T>
     protected override void Awake()
     {
         base.Awake();
+        // An instance waking means a run is going on again (a new host in the same process, as tests and
+        // tools start one): a quit whose teardown never reached OnDestroy must not hide it.
+        applicationIsQuitting = false;
         _instance = (T)this;
     }
 

@@ -37,6 +37,8 @@ public sealed class PlatformFixture : IDisposable
         SceneCatalog.RegisterAll();
         SceneManager.Register(Scene, () => Build(withGameInfo));
         if (!realGame) SceneManager.Register("game", () => new GameObject(GameStub));
+        // The real table's daily-bonus card would cover it: the day's bonus counts as collected.
+        if (realGame) GameSceneFixture.BonusCollectedToday();
         beforeScene?.Invoke();
         host.LoadScene(Scene);
         FreeCoinClock.isHeld = false;
@@ -49,7 +51,8 @@ public sealed class PlatformFixture : IDisposable
         PlatformKit.Build();
         var ui = new GameObject("UI");
         ui.AddComponent<U_Loading>();
-        ui.AddComponent<U_Popup_SelectData>();
+        // A popup deactivates its own object when it first runs: it gets one of its own.
+        new GameObject("SelectData").AddComponent<U_Popup_SelectData>();
         ui.AddComponent<U_SaveGame>();
         if (withGameInfo) ui.AddComponent<U_GameInfo>();
     }

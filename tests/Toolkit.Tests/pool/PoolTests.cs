@@ -299,6 +299,19 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
+    public void ARunAfterAQuit_FindsItsPool_ThoughTheQuitsTeardownNeverRan()
+    {
+        m_F.Build(PoolFixture.Record("coin", preload: 1));
+        m_F.host.Quit();
+        Assert.Null(GPool.S);
+        // A new host forgets the old objects without destroying them one by one, as tests and tools do.
+        using var next = new PoolFixture();
+        var pool = next.Build(PoolFixture.Record("coin", preload: 1));
+        Assert.False(GPool.applicationIsQuitting);
+        Assert.Same(pool, GPool.S);
+    }
+
+    [Fact]
     public void IndexBases_AreInitialisedOnceTheRecordsExist()
     {
         int seen = -1;
