@@ -17,6 +17,8 @@ public class GSingleton<T> : GBase where T : GSingleton<T>
     protected override void Awake()
     {
         base.Awake();
+        // An instance made after a quit belongs to a new run (tests, a host started again): it is live.
+        applicationIsQuitting = false;
         _instance = (T)this;
     }
 
