@@ -85,6 +85,7 @@ internal static class Catalog
             new AtlasSpec("ui_coin_spin", [new("coin_spin", 4 * PanelArt.SpinFrame, 2 * PanelArt.SpinFrame, PanelArt.CoinSpin)], Padding: 0),
             EventArt.Atlas(text),
             MenuArt.Atlas(text),
+            new AtlasSpec("ui_popups", PopupArt.Sprites()),
         };
     }
 

@@ -166,37 +166,10 @@ public static class GameHud
 
     private static void Close(Transform parent, Kit kit, Vector3 at) => Ui.Button(parent, "close", kit.hud, "btn_close", at, 0.9f);
 
-    private static void Dim(Transform w, Kit kit)
-    {
-        var dim = Ui.Image(w, "dim", kit.panels, "dim", new Vector3(0f, 0f, 5f));
-        dim.m_AutoSize = false;
-        dim.m_Scale = new Vector3(6000f, 6000f, 1f);
-        var black = dim.gameObject.AddComponent<UT_BlackScreen>();
-        black.m_UT_Plane = dim;
-        black.m_Z = 5f;
-        black.m_Speed = 3f;
-        black.m_AlphaLimit = 0.7f;
-    }
+    private static void Dim(Transform w, Kit kit) => PopupKit.Dim(w, kit.panels);
 
     /// <summary>A popup whose frame is its own plane, so the fade reaches every plane of it; it pops in from 80 % size.</summary>
-    private static T Popup<T>(Transform w, Kit kit, string name, Vector2 size) where T : PopupDialog, new()
-    {
-        var go = Ui.Child(w, name, Vector3.Zero);
-        Ui.AddNinePatch(go, kit.panels, "frame_popup", size.X, size.Y);
-        var box = go.AddComponent<BoxCollider>();
-        box.size = new Vector3(size.X, size.Y, 1f);
-        var motion = go.AddComponent<UT_UI_Motion>();
-        motion.m_ValueType = UT_UI_Motion.ValueType.SCALE;
-        motion.m_PlayAutomatically = false;
-        motion.m_AlphaSpeed = 3f;
-        motion.m_Easing.m_EaseType = UT_Easing.EaseType.easeOutBack;
-        motion.m_Easing.m_Speed = 3f;
-        motion.m_Easing.m_St = new Vector3(0.8f, 0.8f, 1f);
-        motion.m_Easing.m_Ed = Vector3.One;
-        var popup = go.AddComponent<T>();
-        popup.m_Motion = motion;
-        return popup;
-    }
+    private static T Popup<T>(Transform w, Kit kit, string name, Vector2 size) where T : PopupDialog, new() => PopupKit.Popup<T>(w, kit.panels, name, size);
 
     private static void Shop(Transform w, Kit kit)
     {

@@ -44,6 +44,7 @@ public static class GameScene
         EventScenes.Build(cam, tuning, ui);
         var hud = GameHud.Build();
         if (hud is not null) EventScenes.UseHud(ui.widgets, hud.gameObject);
+        PlayPopups.Build(ui);
         SaveGame(tuning);
         new GameObject("Debug readout").AddComponent<GameDebugReadout>();
         PlatformKit.Build();

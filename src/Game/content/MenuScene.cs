@@ -49,10 +49,15 @@ public static class MenuScene
         var safe = w.gameObject.AddComponent<USafeArea>();
         safe.canvasScaler = root.camera;
         Menu(root, kit, tuning, table);
-        Dim(w, kit);
-        Loading(w, kit, tuning);
-        Credits(w, kit, tuning);
-        SelectData(w);
+        CommonPopups.Options();
+        var popups = PopupKit.For(root);
+        popups.Dim();
+        Loading(popups, kit, tuning);
+        Credits(popups, kit, tuning);
+        CommonPopups.Quit(popups);
+        CommonPopups.ResetGame(popups);
+        // Filled in and shown by the cloud merge when a cloud copy of another account meets local progress.
+        CommonPopups.SelectData(popups, withLevels: true);
 
         SoundSet.BuildSoundManager(1f);
         PlatformKit.Build();
@@ -195,45 +200,13 @@ public static class MenuScene
         anim.playAutomatically = true;
     }
 
-    private static void Dim(Transform w, Kit kit)
+    private static void Loading(PopupKit popups, Kit kit, MenuTuning tuning)
     {
-        var dim = Ui.Image(w, "dim", kit.panels, "dim", new Vector3(0f, 0f, 5f));
-        dim.m_AutoSize = false;
-        dim.m_Scale = new Vector3(6000f, 6000f, 1f);
-        var black = dim.gameObject.AddComponent<UT_BlackScreen>();
-        black.m_UT_Plane = dim;
-        black.m_Z = 5f;
-        black.m_Speed = 3f;
-        black.m_AlphaLimit = 0.7f;
-    }
-
-    /// <summary>A popup whose frame is its own plane, popping in from 80 % size.</summary>
-    private static T Popup<T>(Transform w, Kit kit, string name, Vector2 size) where T : PopupDialog, new()
-    {
-        var go = Ui.Child(w, name, Vector3.Zero);
-        Ui.AddNinePatch(go, kit.panels, "frame_popup", size.X, size.Y);
-        var box = go.AddComponent<BoxCollider>();
-        box.size = new Vector3(size.X, size.Y, 1f);
-        var motion = go.AddComponent<UT_UI_Motion>();
-        motion.m_ValueType = UT_UI_Motion.ValueType.SCALE;
-        motion.m_PlayAutomatically = false;
-        motion.m_AlphaSpeed = 3f;
-        motion.m_Easing.m_EaseType = UT_Easing.EaseType.easeOutBack;
-        motion.m_Easing.m_Speed = 3f;
-        motion.m_Easing.m_St = new Vector3(0.8f, 0.8f, 1f);
-        motion.m_Easing.m_Ed = Vector3.One;
-        var popup = go.AddComponent<T>();
-        popup.m_Motion = motion;
-        return popup;
-    }
-
-    private static void Loading(Transform w, Kit kit, MenuTuning tuning)
-    {
-        var popup = Popup<U_Loading>(w, kit, "Loading", new Vector2(520f, 440f));
+        var popup = popups.Popup<U_Loading>("Loading", new Vector2(520f, 440f));
         popup.m_RotSpeed = tuning.loadingSpinSpeed;
         var t = popup.transform;
         Ui.Label(t, "title", "text_white", "LOADING", new Vector3(0f, 150f, -1f), 0.85f);
-        Ui.Button(t, "close", kit.hud, "btn_close", new Vector3(225f, 185f, -2f), 0.9f);
+        popups.Close(t, new Vector3(225f, 185f, -2f));
         var spinner = Ui.Image(t, "spinner", kit.menu, "spinner", new Vector3(0f, -10f, -1f), 1.2f);
         var anim = spinner.gameObject.AddComponent<Animation>();
         var clip = new AnimationClip("spin") { wrapMode = WrapMode.Loop };
@@ -244,13 +217,13 @@ public static class MenuScene
         Ui.Label(t, "hint", "text_white", "Getting your coins ready", new Vector3(0f, -160f, -1f), 0.42f, UT_PlaneNumber.Align.CENTER_CENTER, 32);
     }
 
-    private static void Credits(Transform w, Kit kit, MenuTuning tuning)
+    private static void Credits(PopupKit popups, Kit kit, MenuTuning tuning)
     {
-        var popup = Popup<U_Credits>(w, kit, "Credits", new Vector2(580f, 640f));
+        var popup = popups.Popup<U_Credits>("Credits", new Vector2(580f, 640f));
         popup.m_WebURL = tuning.makerUrl;
         var t = popup.transform;
         Ui.Label(t, "title", "text_white", "CREDITS", new Vector3(0f, 255f, -1f), 0.85f);
-        Ui.Button(t, "close", kit.hud, "btn_close", new Vector3(255f, 285f, -2f), 0.9f);
+        popups.Close(t, new Vector3(255f, 285f, -2f));
         Ui.Image(t, "coin", kit.items, "coin_gold", new Vector3(0f, 150f, -1f), 0.9f);
         string[] lines =
         {
@@ -262,15 +235,6 @@ public static class MenuScene
         };
         for (int i = 0; i < lines.Length; i++)
             Ui.Label(t, "line" + i, "text_white", lines[i], new Vector3(0f, 70f - i * 48f, -1f), i == 0 ? 0.6f : 0.4f, UT_PlaneNumber.Align.CENTER_CENTER, 32);
-        var www = Ui.Button(t, "www", kit.hud, "btn_blue", new Vector3(0f, -230f, -2f));
-        Ui.Label(www.transform, "www_label", "text_white", "WEB PAGE", new Vector3(0f, 4f, -1f), 0.55f);
-    }
-
-    // Filled in and shown by the cloud merge when a cloud copy of another account meets local progress.
-    private static void SelectData(Transform w)
-    {
-        var go = Ui.Child(w, "SelectData", Vector3.Zero);
-        go.AddComponent<U_Popup_SelectData>();
-        go.SetActive(false);
+        popups.Wide(t, "www", "btn_blue", "WEB PAGE", new Vector3(0f, -230f, -2f));
     }
 }

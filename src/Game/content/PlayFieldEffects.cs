@@ -44,7 +44,7 @@ public static class PlayFieldEffects
         Zone(new GameObject("Blast catch").transform, "CoinZone_Front", new Vector3(0f, -4f, -36f), new Vector3(t.width + 40f, 4f, 48f), GameScene.FrontLayer);
     }
 
-    private static void Levels(U_LevelInfo info, GameTuning.LevelValues v)
+    internal static void Levels(U_LevelInfo info, GameTuning.LevelValues v)
     {
         info.m_MaxLevel = v.blocks;
         info.m_StartPoint = v.startPoint;

@@ -15,5 +15,6 @@ public static class SceneCatalog
         SceneManager.Register(SaveTestScenes.Android, SaveTestScenes.BuildAndroid);
         SceneManager.Register(PlatformDemoScene.Name, PlatformDemoScene.Build);
         EventScenes.Register();
+        PopupDemoScene.Register();
     }
 }

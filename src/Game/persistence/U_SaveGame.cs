@@ -398,24 +398,8 @@ public class U_SaveGame : Behaviour
         ring.Save();
     }
 
-    /// <summary>
-    /// The save's side of a game reset: the next start of the play scene finds "FIRST" gone and
-    /// lays out a new game; with <paramref name="CloudSave"/> the cloud copy becomes the empty
-    /// record too. The options object adds its first-run mark.
-    /// </summary>
-    public static void ResetGameData(bool CloudSave)
-    {
-        PlayerPrefs.DeleteKey("FIRST");
-        var ring = Ring();
-        ring.SetString("SDB", "0,0,0");
-        ring.Save();
-        if (CloudSave)
-        {
-            if (U_Platform.S) U_Platform.S!.SaveGame(new byte[CloudRecord.HeaderBytes]);
-            else Debug.LogWarning("ResetGameData: there is no platform layer to take the empty cloud record");
-        }
-        StartOfflineCoin();
-    }
+    /// <summary>The game reset, kept under its old name for the callers of the save; see <see cref="U_Option.ResetGameData"/>.</summary>
+    public static void ResetGameData(bool CloudSave) => U_Option.ResetGameData(CloudSave);
 
     // The reset without its flush, so the cloud merge can replace the store in one durable step.
     private static void ResetKeys(UT_Keyring ring)

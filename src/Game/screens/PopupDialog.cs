@@ -20,6 +20,8 @@ public class PopupDialog : UT_UI_Dialog
     public bool m_BackKeyCloses = true;
 
     protected GameObject m_Self = null!;
+    // Shown before its first frame (a caller that runs in the frame the popup was built): the first-run step must not close it.
+    private bool m_ShownEarly;
 
     public bool isOpen => m_Motion is not null && m_Motion.m_PingPong;
 
@@ -31,6 +33,7 @@ public class PopupDialog : UT_UI_Dialog
         // The toolkit hands the back key to the newest open popup; a popup that keeps it swallows it.
         m_OnBack = m_BackKeyCloses ? () => Show() : static () => { };
         Register();
+        if (m_ShownEarly) return;
         m_Self.SetActive(false);
         SetPopup(false);
     }
@@ -45,7 +48,8 @@ public class PopupDialog : UT_UI_Dialog
             Hide();
             return;
         }
-        if (m_ReturnIfActive && gameObject.activeSelf) return;
+        if (m_ReturnIfActive && gameObject.activeSelf && m_Self is not null) return;
+        if (m_Self is null) m_ShownEarly = true;
         gameObject.SetActive(true);
         if (m_Dim) UT_BlackScreen.Show(transform);
         var p = transform.localPosition;

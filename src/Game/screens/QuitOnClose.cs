@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace CoinPusher.Game;
 
 /// <summary>
@@ -31,22 +29,7 @@ public class QuitOnClose : Behaviour
         if (!inPlay) return true;
         m_Quitting = true;
         Debug.Log("QuitOnClose: the window was closed in play; saving first");
-        StartCoroutine(QuitSequence());
+        StartCoroutine(U_Popup_Quit.SaveAndQuit());
         return false;
-    }
-
-    /// <summary>Credits what is pending, saves (a signed-in player's full save also goes to the cloud), waits for that upload, quits.</summary>
-    public static IEnumerator QuitSequence()
-    {
-        if (U_EffectManager.S) U_EffectManager.S!.AddImmediat();
-        var android = U_Android.S;
-        if (android) android!.m_SaveState = 0;
-        if (U_SaveGame.S) U_SaveGame.S!.SaveLocal(false);
-        if (android && android!.m_SaveState == 1)
-        {
-            while (android && android!.m_SaveState != 2) yield return null;
-        }
-        Debug.Log("QuitOnClose: saved, quitting");
-        Application.Quit();
     }
 }

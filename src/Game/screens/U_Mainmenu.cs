@@ -198,21 +198,24 @@ public class U_Mainmenu : UT_UI_Dialog
         }
     }
 
-    // ---- Until the options and the popups are in the scene
-
-    private static bool IsSoundOn() => PlayerPrefs.GetInt("Sound", 1) == 1;
+    private static bool IsSoundOn() => !U_Option.S || U_Option.S!.IsSoundOn();
 
     private static void SetSound(bool on)
     {
-        PlayerPrefs.SetInt("Sound", on ? 1 : 0);
-        PlayerPrefs.Save();
-        if (UT_Sound.S is { } sound) sound.SetMute(!on);
+        if (U_Option.S) U_Option.S!.SetSound(on);
     }
 
     // Outside the play scene the quit question quits at once.
-    private static void ShowQuit() => Application.Quit();
+    private static void ShowQuit()
+    {
+        if (U_Popup_Quit.S) U_Popup_Quit.S!.Show();
+        else Application.Quit();
+    }
 
-    private static void ShowReset() => Debug.LogWarning("U_Mainmenu: no reset popup in this scene");
+    private static void ShowReset()
+    {
+        if (U_Popup_ResetGame.S) U_Popup_ResetGame.S!.Show();
+    }
 
     private void Review()
     {

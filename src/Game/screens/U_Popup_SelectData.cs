@@ -5,9 +5,10 @@ namespace CoinPusher.Game;
 
 /// <summary>
 /// The choice between the local and the cloud progress, when a record read from the cloud while
-/// loading belongs to another account and the local copy holds progress of its own.
+/// loading belongs to another account and the local copy holds progress of its own. "close" goes
+/// back to the menu without starting.
 /// </summary>
-public class U_Popup_SelectData : Behaviour
+public class U_Popup_SelectData : PopupDialog
 {
     public static U_Popup_SelectData? S;
 
@@ -29,11 +30,22 @@ public class U_Popup_SelectData : Behaviour
     public string serverCoinText { get; private set; } = "";
     public string serverExpText { get; private set; } = "";
 
+    public U_Popup_SelectData()
+    {
+        m_Dim = true;
+        m_ReturnIfActive = true;
+        m_BackKeyCloses = false;
+    }
+
+    // Known from its creation: the cloud load may answer before the popup's first frame.
     protected override void Awake() => S = this;
+
+    protected override void Register() => S = this;
 
     protected override void OnDestroy()
     {
-        if (S == this) S = null;
+        if (ReferenceEquals(S, this)) S = null;
+        base.OnDestroy();
     }
 
     /// <summary>Decides, for a record read from the cloud while loading, whether the player must choose; otherwise merges and enters the game.</summary>
@@ -116,11 +128,29 @@ public class U_Popup_SelectData : Behaviour
         Hide();
     }
 
-    /// <summary>Whether the choice is on screen.</summary>
-    public bool isShown => gameObject.activeSelf;
+    /// <summary>"close": back to the menu; the loading screen closes and the game is not entered.</summary>
+    public void Close()
+    {
+        if (U_Loading.S) U_Loading.S!.Hide();
+        Hide();
+    }
 
-    // The panel's motion and dimming come with the popups; until then showing is activating.
-    public void Show() => gameObject.SetActive(true);
+    /// <summary>Whether the choice is on screen (open, or still closing).</summary>
+    public bool isShown => gameObject.activeSelf && (isOpen || m_Motion is null);
 
-    public void Hide() => gameObject.SetActive(false);
+    public void UT_ClickMessage(UT_UI_Click click)
+    {
+        switch (click.gameObject.name)
+        {
+            case "ButtonLocal":
+                SelectLocal();
+                break;
+            case "ButtonServer":
+                SelectServer();
+                break;
+            case "close":
+                Close();
+                break;
+        }
+    }
 }

@@ -49,7 +49,8 @@ public sealed class PlatformFixture : IDisposable
         PlatformKit.Build();
         var ui = new GameObject("UI");
         ui.AddComponent<U_Loading>();
-        ui.AddComponent<U_Popup_SelectData>();
+        // A popup deactivates its own object when it first runs: it gets one of its own.
+        new GameObject("SelectData").AddComponent<U_Popup_SelectData>();
         ui.AddComponent<U_SaveGame>();
         if (withGameInfo) ui.AddComponent<U_GameInfo>();
     }

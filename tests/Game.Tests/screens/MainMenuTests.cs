@@ -207,9 +207,9 @@ public sealed class MainMenuTests
         Assert.False(f.inGame);
         Assert.Equal(1, f.Logged("U_Loading: load"));
 
-        // What the choice's "close" does.
-        U_Loading.S!.Hide();
-        U_Popup_SelectData.S.Hide();
+        Assert.True(f.Until(() => !U_Popup_SelectData.S.m_Motion!.m_Playing, 2));
+        f.Tap("close", under: "Popup_SelectData");
+        Assert.True(f.Until(() => !U_Popup_SelectData.S.gameObject.activeSelf, 2));
         Assert.True(f.Until(() => !f.loading.gameObject.activeSelf, 2));
         Assert.False(f.inGame);
         Assert.False(f.loading.ready);
@@ -274,10 +274,26 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void TheBackKey_WithNoPopupOpen_QuitsFromTheMenu()
+    public void TheBackKey_WithNoPopupOpen_AsksToQuit_AndQuittingFromTheMenuQuitsAtOnce()
     {
         using var f = new MenuFixture();
         f.Key(KeyCode.Escape);
+        Assert.True(f.Until(() => U_Popup_Quit.S!.isOpen && !U_Popup_Quit.S.m_Motion!.m_Playing, 2));
+        // Again: the back key closes the question.
+        f.Key(KeyCode.Escape);
+        Assert.True(f.Until(() => !U_Popup_Quit.S!.gameObject.activeSelf, 2));
+        Assert.False(EngineLoop.hasQuit);
+        f.Key(KeyCode.Escape);
+        Assert.True(f.Until(() => U_Popup_Quit.S!.isOpen && !U_Popup_Quit.S.m_Motion!.m_Playing, 2));
+        f.Tap("quit");
         Assert.True(EngineLoop.hasQuit);
+    }
+
+    [Fact]
+    public void Reset_OpensTheResetPopup()
+    {
+        using var f = new MenuFixture();
+        f.Tap("reset");
+        Assert.True(f.Until(() => U_Popup_ResetGame.S!.isOpen, 1));
     }
 }

@@ -47,10 +47,11 @@ public sealed class MenuFixture : IDisposable
 
     public void Seconds(double s) => host.RunSeconds(s);
 
-    /// <summary>The one active object of that name under the UI.</summary>
-    public GameObject Widget(string name)
+    /// <summary>The active object of that name under the UI, or under the active object named <paramref name="under"/>.</summary>
+    public GameObject Widget(string name, string? under = null)
     {
-        foreach (var t in UT_UI_Manager.S!.transform.GetComponentsInChildren<Transform>())
+        var root = under is null ? UT_UI_Manager.S!.transform : Widget(under).transform;
+        foreach (var t in root.GetComponentsInChildren<Transform>())
             if (t.gameObject.name == name && t.gameObject.activeInHierarchy) return t.gameObject;
         throw new InvalidOperationException("no active widget " + name);
     }
@@ -58,9 +59,9 @@ public sealed class MenuFixture : IDisposable
     public bool Has(string name) => UT_UI_Manager.S!.transform.GetComponentsInChildren<Transform>().Any(t => t.gameObject.name == name && t.gameObject.activeInHierarchy);
 
     /// <summary>Taps the middle of a widget and runs the frames of the tap and its release.</summary>
-    public void Tap(string name)
+    public void Tap(string name, string? under = null)
     {
-        var p = UT_UI_Camera.S!.m_Camera!.WorldToScreenPoint(Widget(name).transform.position);
+        var p = UT_UI_Camera.S!.m_Camera!.WorldToScreenPoint(Widget(name, under).transform.position);
         host.input.Tap(Time.frameCount + 1, new Vector2(p.X, p.Y), holdFrames: 1);
         host.RunFrames(2);
     }
