@@ -119,7 +119,7 @@ public sealed class WindowTests
     public void AScriptedTap_ClicksAMenuButton()
     {
         RequireDisplay();
-        string script = ScriptFile("tap 20 360 660 3\n"); // the menu's "start"
+        string script = ScriptFile("tap 20 360 600 3\n"); // the menu's "start"
         var t = Shoot("menu", 90, "menu-tapped", "--input-script", script);
         File.Delete(script);
         // The table's blue where the menu's buttons were: the loading screen entered the game scene.

@@ -16,7 +16,7 @@ public static class MenuScene
     public const string Atlas = "ui_menu";
     public const string RainPivot = "CoinRain";
     /// <summary>Where the title and the start button sit.</summary>
-    public static readonly Vector3 TitleAt = new(0f, 380f, 0f), StartAt = new(0f, -20f, 0f);
+    public static readonly Vector3 TitleAt = new(0f, 380f, 0f), StartAt = new(0f, 40f, 0f);
     /// <summary>x of the four platform buttons (sound, sign-in, achievement, leaderboard) and of the row above (review, credits, reset).</summary>
     public static readonly float[] LowerRowX = { -240f, -80f, 80f, 240f };
     public static readonly float[] UpperRowX = { -160f, 0f, 160f };
@@ -43,7 +43,7 @@ public static class MenuScene
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.color = new Color(1f, 0.96f, 0.9f);
         sun.intensity = 1.1f;
-        sun.ambient = new Color(0.55f, 0.52f, 0.6f);
+        sun.ambient = new Color(0.66f, 0.62f, 0.7f);
         sun.transform.rotation = Quat.Euler(35f, -30f, 0f);
 
         var safe = w.gameObject.AddComponent<USafeArea>();
@@ -214,7 +214,7 @@ public static class MenuScene
         anim.AddClip(clip);
         anim.clip = clip;
         anim.playAutomatically = true;
-        Ui.Label(t, "hint", "text_white", "Getting your coins ready", new Vector3(0f, -160f, -1f), 0.42f, UT_PlaneNumber.Align.CENTER_CENTER, 32);
+        Ui.Label(t, "hint", "text_white", "GETTING YOUR COINS READY", new Vector3(0f, -160f, -1f), 0.42f, UT_PlaneNumber.Align.CENTER_CENTER, 32);
     }
 
     private static void Credits(PopupKit popups, Kit kit, MenuTuning tuning)

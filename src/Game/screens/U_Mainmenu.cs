@@ -23,7 +23,7 @@ public class U_Mainmenu : UT_UI_Dialog
     public UT_Time m_DropTime = new(0.25f);
     /// <summary>The bottom button row.</summary>
     public Transform? bottomButtons;
-    /// <summary>The row's height above the safe bottom edge, before the UI camera's scale rate is applied.</summary>
+    /// <summary>The row's height above the safe bottom edge, in design units.</summary>
     public float bottomButtonsOffsetY;
     /// <summary>The game's page in the Android store; configuration.</summary>
     public string m_MarketURL = "";
@@ -128,16 +128,25 @@ public class U_Mainmenu : UT_UI_Dialog
         }
     }
 
+    // The offset and the safe-area inset are design units already; only the banner's height is in
+    // pixels, and the UI camera's rate turns it into design units. (Scaling the whole sum by the rate
+    // would lift the row over the start button on any screen shorter than the design.)
     private void PlaceBottomRow()
     {
         if (bottomButtons is null) return;
         float inset = USafeArea.S ? USafeArea.S!.bottom : 0f;
-        float ad = U_Platform.S ? U_Platform.S!.GetAdHeight() : 0f;
         float rate = UT_UI_Camera.S ? UT_UI_Camera.S!.m_Rate : 1f;
-        float y = (bottomButtonsOffsetY + inset + ad) * rate;
+        float ad = (U_Platform.S ? U_Platform.S!.GetAdHeight() : 0f) * rate;
+        float y = bottomButtonsOffsetY + inset + ad;
         var p = bottomButtons.localPosition;
         if (p.Y != y || p.X != bottomButtonsPos.X || p.Z != bottomButtonsPos.Z)
             bottomButtons.localPosition = new Vector3(bottomButtonsPos.X, y, bottomButtonsPos.Z);
+        if (m_BannerSpot is not null && m_BannerSpot.activeSelf)
+        {
+            var at = m_BannerSpot.transform.localPosition;
+            float mid = inset + ad / 2f;
+            if (at.Y != mid) m_BannerSpot.transform.localPosition = new Vector3(at.X, mid, at.Z);
+        }
     }
 
     /// <summary>One coin of the rain: 0 gold, 1 silver, 2 bronze, at a random x within the band; anything else, or no coin free, does nothing.</summary>

@@ -66,14 +66,17 @@ public sealed class MainMenuTests
         Assert.Equal(95f, Row.localPosition.Y, 3);
     }
 
-    [Fact]
-    public void TheBottomRow_ScalesWithTheUiCamerasRate()
+    [Theory]
+    [InlineData(false, 95f)]
+    // The banner's 150 pixels are 200 design units on a screen 960 pixels high.
+    [InlineData(true, 95f + 200f)]
+    public void OnAShorterScreen_TheBannersPixelsAreScaledByTheUiCamerasRate(bool banner, float y)
     {
-        // 960 pixels high: a design unit is 0.75 pixels, the rate 4/3.
         using var f = new MenuFixture(width: 540, height: 960);
-        URemoteConfig.S!.info.Banner = false;
+        URemoteConfig.S!.info.Banner = banner;
         f.host.RunFrames(2);
-        Assert.Equal(95f * 1280f / 960f, Row.localPosition.Y, 2);
+        Assert.Equal(1280f / 960f, UT_UI_Camera.S!.m_Rate, 4);
+        Assert.Equal(y, Row.localPosition.Y, 2);
     }
 
     [Theory]
