@@ -293,6 +293,34 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void TheSoundToggle_MutesAndIsKept_AndTheNextStartBeginsMuted()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "coinpusher-menu-sound-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var f = new MenuFixture(dataDir: dir))
+            {
+                Assert.True(U_Mainmenu.S!.m_Sound!.m_On);
+                f.Tap("sound");
+                Assert.False(U_Mainmenu.S.m_Sound.m_On);
+                Assert.Equal("btn_sound_off", f.Widget("sound").GetComponent<UT_Plane>()!.GetUVInfoName());
+                Assert.True(UT_Sound.S!.m_Mute);
+                Assert.Equal(0, PlayerPrefs.GetInt("Sound", 1));
+            }
+            using (var f = new MenuFixture(dataDir: dir))
+            {
+                f.host.RunFrames(1);
+                Assert.False(U_Mainmenu.S!.m_Sound!.m_On);
+                Assert.True(UT_Sound.S!.m_Mute);
+            }
+        }
+        finally
+        {
+            PlatformFixture.Keep.Delete(dir);
+        }
+    }
+
+    [Fact]
     public void Reset_OpensTheResetPopup()
     {
         using var f = new MenuFixture();
