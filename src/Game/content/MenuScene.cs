@@ -28,7 +28,7 @@ public static class MenuScene
     /// <summary>The menu's depth, so the popups laid out after it come in front of all of it.</summary>
     private const float MenuDepth = 150f;
 
-    private sealed record Kit(UT_AtlasData menu, UT_AtlasData hud, UT_AtlasData panels, UT_AtlasData events, UT_AtlasData items);
+    private sealed record Kit(UT_AtlasData menu, UT_AtlasData panels, UT_AtlasData events, UT_AtlasData items);
 
     public static void Build()
     {
@@ -36,7 +36,7 @@ public static class MenuScene
         var table = GameTuning.Load().table;
         var root = Ui.Root(new Color(0.12f, 0.05f, 0.22f));
         foreach (var font in new[] { "text_white", "num_white", "num_gold" }) Ui.Font(root, font);
-        var kit = new Kit(Ui.Atlas(root, Atlas), Ui.Atlas(root, GameHud.Atlas), Ui.Atlas(root, "ui_panels"), Ui.Atlas(root, "ui_events"), Ui.Atlas(root, "ui_items"));
+        var kit = new Kit(Ui.Atlas(root, Atlas), Ui.Atlas(root, "ui_panels"), Ui.Atlas(root, "ui_events"), Ui.Atlas(root, "ui_items"));
         var w = root.widgets;
 
         // The rain's coins are lit metal drawn by the UI camera.
