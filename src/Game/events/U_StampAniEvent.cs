@@ -35,7 +35,8 @@ public class U_StampAniEvent : Behaviour
         }
         if (m_CloseButton)
         {
-            m_CloseButton!.m_Disable = false;
+            // Through SetDisable, so the button's look turns enabled with it.
+            m_CloseButton!.SetDisable(false);
             m_CloseButton.enabled = true;
         }
     }

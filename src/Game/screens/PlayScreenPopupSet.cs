@@ -9,7 +9,8 @@ public sealed class PlayScreenPopupSet : Behaviour, IPlayScreenPopups
 {
     protected override void Awake()
     {
-        PlayScreenPopups.S ??= this;
+        // A set left by a scene that is gone is replaced; a live one (a test's recording) stays.
+        if (PlayScreenPopups.S is null || (PlayScreenPopups.S is Behaviour old && !old)) PlayScreenPopups.S = this;
     }
 
     protected override void OnDestroy()
@@ -19,7 +20,8 @@ public sealed class PlayScreenPopupSet : Behaviour, IPlayScreenPopups
 
     public void ShowDailyBonus()
     {
-        Debug.LogWarning("PlayScreenPopupSet: no daily-bonus popup");
+        if (U_Popup_DailyBonus.S) U_Popup_DailyBonus.S!.Show();
+        else Debug.LogWarning("PlayScreenPopupSet: no daily-bonus popup");
     }
 
     public void ShowFreeCoin()

@@ -20,13 +20,16 @@ public sealed class GameSceneFixture : IDisposable
     /// <param name="firstStart">A new game (the save's first start); otherwise a saved game with <paramref name="coins"/> in stock and an empty table.</param>
     /// <param name="dataDir">A data folder to keep (a later fixture starts from its save); a fresh temporary one when null.</param>
     /// <param name="alsoBuild">Runs after the scene's own builder (parts a test needs that the scene does not have yet).</param>
-    public GameSceneFixture(int seed = 1, bool firstStart = true, int coins = 300, string? dataDir = null, Action? alsoBuild = null)
+    /// <param name="dailyBonus">Leave a save without a daily-bonus record as it is, so the card comes up as on a new game; by
+    /// default the day's bonus counts as collected, so its popup does not cover the table.</param>
+    public GameSceneFixture(int seed = 1, bool firstStart = true, int coins = 300, string? dataDir = null, Action? alsoBuild = null, bool dailyBonus = false)
     {
         host = new HeadlessHost(framesPerSecond: Fps, seed: seed, dataDir: dataDir);
         Debug.writeToConsole = false;
         Debug.logMessageReceived += OnLog;
         EngineLoop.SetAudioDevice(audio);
         if (!firstStart && !PlayerPrefs.HasKey("FIRST")) SeedSave(coins);
+        if (!dailyBonus) BonusCollectedToday();
         SceneCatalog.RegisterAll();
         if (alsoBuild is not null)
             SceneManager.Register("game", () =>
@@ -36,6 +39,18 @@ public sealed class GameSceneFixture : IDisposable
             });
         host.LoadScene("game");
         host.RunFrames(1);
+    }
+
+    /// <summary>A save without a daily-bonus record gets one collected today (a save that has one keeps it).</summary>
+    public static void BonusCollectedToday()
+    {
+        var ring = new GameObject("seed keyring").AddComponent<UT_Keyring>();
+        if (!ring.HasKey("SDB"))
+        {
+            ring.SetString("SDB", "0,0," + DeviceClock.UtcNow.ToFileTimeUtc().ToString(System.Globalization.CultureInfo.InvariantCulture));
+            ring.Save();
+        }
+        EngineObject.DestroyImmediate(ring.gameObject);
     }
 
     private static void SeedSave(int coins)

@@ -190,6 +190,8 @@ public sealed class GameSceneTests(ITestOutputHelper output)
     public void EarnedTreasureChests_RunOnePrizeShowEach_ThatPaysTheChestAgainAndThePrize()
     {
         using var f = new GameSceneFixture(firstStart: false);
+        // A player who has rated: the rate-us request at level 3 would hold the queue until answered.
+        f.ring.SetInt("GAMELEVEL_DONE", 1);
         int start = f.info.m_Coin;
         U_Event_Prize.S!.m_DebugIndex = 2; // the gold bar
         f.info.ProcEarnItem(ITEM.TREASURECHEST, 0f);
@@ -278,6 +280,8 @@ public sealed class GameSceneTests(ITestOutputHelper output)
         // Strays are reported as warnings; the scene logs errors only.
         Debug.filterLevel = LogType.Warning;
         f.info.m_Coin = 1_000_000;
+        // A player who has rated: the rate-us request of the early levels would hold the table until answered.
+        f.ring.SetInt("GAMELEVEL_DONE", 1);
         int start = f.info.m_Coin;
         var rng = new System.Random(5);
         int taps = 0, every = 30, blocked = 0;

@@ -17,7 +17,7 @@ public sealed class LocalSaveTests : IDisposable
     {
         List<(ITEM kind, Vector3 p)> saved;
         int coins;
-        using (var f = new GameSceneFixture(dataDir: m_Dir))
+        using (var f = new GameSceneFixture(dataDir: m_Dir, dailyBonus: true))
         {
             Assert.Equal(f.save.m_DefaultCoin, f.info.m_Coin);
             Assert.Equal(f.save.m_DefaultExplosion, f.info.m_ExplosionCount);

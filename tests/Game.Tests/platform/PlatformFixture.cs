@@ -37,6 +37,8 @@ public sealed class PlatformFixture : IDisposable
         SceneCatalog.RegisterAll();
         SceneManager.Register(Scene, () => Build(withGameInfo));
         if (!realGame) SceneManager.Register("game", () => new GameObject(GameStub));
+        // The real table's daily-bonus card would cover it: the day's bonus counts as collected.
+        if (realGame) GameSceneFixture.BonusCollectedToday();
         beforeScene?.Invoke();
         host.LoadScene(Scene);
         FreeCoinClock.isHeld = false;

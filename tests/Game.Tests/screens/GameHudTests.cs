@@ -214,6 +214,7 @@ public sealed class GameHudTests
     public void RateUs_WithoutItsPopupInTheScene_IsNeitherQueuedNorSpent()
     {
         using var f = new PlayScreenFixture();
+        EngineObject.DestroyImmediate(U_Popup_RateUs.S!.gameObject);
         f.host.RunSeconds(0.2);
         f.game.events.m_Event.Clear();
         f.info.m_Level = 3;

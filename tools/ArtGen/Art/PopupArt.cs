@@ -4,11 +4,12 @@ namespace CoinPusher.ArtGen.Art;
 
 /// <summary>
 /// The popups' pictures (atlas "ui_popups"): the quit door, the reset warning with the countdown's
-/// ring, the phone and the cloud of the data choice.
+/// ring, the phone and the cloud of the data choice, the daily bonus's glow and stamp, the rating stars.
 /// </summary>
 internal static class PopupArt
 {
     public const int Icon = 128, Ring = 132, Small = 96;
+    public const int Glow = 256, Stamp = 144, RateWidth = 360, RateHeight = 96;
 
     private static readonly Look Door = new(new SKColor(0xC8, 0x8A, 0x50), new SKColor(0x7A, 0x40, 0x18), new SKColor(0x3A, 0x1C, 0x06));
     private static readonly Look Night = new(new SKColor(0x4A, 0x5E, 0xA8), new SKColor(0x1C, 0x24, 0x52), new SKColor(0x0C, 0x10, 0x2A));
@@ -24,7 +25,96 @@ internal static class PopupArt
         new("countdown_ring", Ring, Ring, CountdownRing),
         new("icon_device", Small, Small, Device),
         new("icon_cloud", Small, Small, Cloud),
+        new("daily_glow", Glow, Glow, DailyGlow),
+        new("daily_stamp", Stamp, Stamp, StampSeal),
+        new("icon_rate", RateWidth, RateHeight, RateStars),
     ];
+
+    // A warm halo with twelve soft rays; it spins behind today's day.
+    private static void DailyGlow(SKCanvas c)
+    {
+        float m = Glow / 2f;
+        using (var ray = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateRadialGradient(new SKPoint(m, m), m, [new SKColor(0xFF, 0xF4, 0xC0, 0xE0), new SKColor(0xFF, 0xD0, 0x50, 0x70), new SKColor(0xFF, 0xC0, 0x40, 0)], [0f, 0.55f, 1f], SKShaderTileMode.Clamp),
+        })
+        {
+            for (int i = 0; i < 12; i++)
+            {
+                float a0 = i * MathF.PI / 6f, a1 = a0 + MathF.PI / 12f;
+                using var wedge = Painter.Polygon(new SKPoint(m, m), new SKPoint(m + m * MathF.Cos(a0), m + m * MathF.Sin(a0)), new SKPoint(m + m * MathF.Cos(a1), m + m * MathF.Sin(a1)));
+                c.DrawPath(wedge, ray);
+            }
+        }
+        using var halo = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateRadialGradient(new SKPoint(m, m), m * 0.62f, [new SKColor(0xFF, 0xFF, 0xE8, 0xD0), new SKColor(0xFF, 0xE0, 0x70, 0x60), new SKColor(0xFF, 0xD0, 0x50, 0)], [0f, 0.5f, 1f], SKShaderTileMode.Clamp),
+        };
+        c.DrawCircle(m, m, m * 0.62f, halo);
+    }
+
+    // A red rubber stamp pressed at a slant: a double ring with a check mark, the ink a little uneven.
+    private static void StampSeal(SKCanvas c)
+    {
+        float m = Stamp / 2f;
+        var ink = new SKColor(0xE0, 0x22, 0x30);
+        c.Save();
+        c.RotateDegrees(-14, m, m);
+        using (var outer = Painter.Line(ink.WithAlpha(0xE8), 9f))
+        {
+            c.DrawCircle(m, m, m - 10, outer);
+        }
+        using (var inner = Painter.Line(ink.WithAlpha(0xD8), 3.5f))
+        {
+            c.DrawCircle(m, m, m - 22, inner);
+        }
+        // Sixteen dots between the rings, like the lettering band of a seal.
+        using (var dot = Painter.Fill(ink.WithAlpha(0xD0)))
+        {
+            for (int i = 0; i < 16; i++)
+            {
+                double a = i * Math.PI / 8;
+                c.DrawCircle(m + (float)Math.Cos(a) * (m - 16), m + (float)Math.Sin(a) * (m - 16), 2.2f, dot);
+            }
+        }
+        using var check = new SKPath();
+        check.MoveTo(m - 30, m + 2);
+        check.LineTo(m - 8, m + 24);
+        check.LineTo(m + 34, m - 22);
+        using (var stroke = Painter.Line(ink.WithAlpha(0xF0), 16f))
+        {
+            c.DrawPath(check, stroke);
+        }
+        // Worn spots where the ink did not take.
+        using (var worn = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.DstOut, Color = new SKColor(0, 0, 0, 0x70) })
+        {
+            foreach (var (x, y, r) in new[] { (m - 38f, m - 40f, 5f), (m + 44f, m + 20f, 4f), (m - 6f, m + 46f, 3.5f), (m + 14f, m - 4f, 3f), (m - 20f, m + 12f, 2.5f) })
+            {
+                c.DrawCircle(x, y, r, worn);
+            }
+        }
+        c.Restore();
+    }
+
+    // Five gold stars in a gentle arch, the middle one largest.
+    private static void RateStars(SKCanvas c)
+    {
+        float[] scale = [0.8f, 0.92f, 1.12f, 0.92f, 0.8f];
+        float[] lift = [18f, 8f, 0f, 8f, 18f];
+        float x = 8f;
+        for (int i = 0; i < 5; i++)
+        {
+            float size = IconArt.StarSize * scale[i];
+            c.Save();
+            c.Translate(x, 10f + lift[i]);
+            c.Scale(scale[i]);
+            IconArt.Star(c, IconArt.StarGold, IconArt.StarGold);
+            c.Restore();
+            x += size + 2f;
+        }
+    }
 
     // An open door onto the night with a green arrow walking out of it.
     private static void QuitDoor(SKCanvas c)
