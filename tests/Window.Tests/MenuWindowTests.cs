@@ -38,7 +38,7 @@ public sealed class MenuWindowTests
                 Click(At(MenuScene.StartAt.X, MenuScene.StartAt.Y));
                 Expect(game, "U_Loading: load", 1);
                 Expect(game, "U_GameUI: ready", 1);
-                Thread.Sleep(1500);
+                CollectTheDailyBonus(game);
                 for (int i = 0; i < 8; i++) Click(At(-200f + (i % 5) * 100f, 80f), 300);
                 Thread.Sleep(2000);
                 Click(At(-300f, GameHud.ButtonRowY - 20f));
@@ -89,7 +89,7 @@ public sealed class MenuWindowTests
                 Thread.Sleep(1000);
                 Click(At(MenuScene.StartAt.X, MenuScene.StartAt.Y));
                 Expect(game, "U_GameUI: ready", 1);
-                Thread.Sleep(1500);
+                CollectTheDailyBonus(game);
                 for (int i = 0; i < 6; i++) Click(At(-200f + (i % 5) * 100f, 80f), 300);
                 Thread.Sleep(1500);
                 string window = WindowOf(game);
@@ -106,6 +106,14 @@ public sealed class MenuWindowTests
         {
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
+    }
+
+    // A new game opens on the daily-bonus card: once today's stamp has paid, its OK closes it.
+    private static void CollectTheDailyBonus(GameProcess game)
+    {
+        Expect(game, "U_Popup_DailyBonus: day 1", 1);
+        Thread.Sleep(3000);
+        Click(At(0f, -405f), 1500);
     }
 
     private static void Expect(GameProcess game, string line, int times, int seconds = 15)

@@ -27,6 +27,19 @@ public sealed class MenuToPlayEndToEndTests
         f.host.RunFrames(3);
     }
 
+    // A player closes what the table opens on arrival (the daily bonus, then the offline earnings) once it lets them.
+    private static void CloseArrivalPopups(MenuFixture f)
+    {
+        f.Seconds(1.5);
+        for (int i = 0; i < 60 && UT_UI_Manager.TopPopup() is PopupDialog popup; i++)
+        {
+            bool ready = popup.isOpen && !popup.m_Motion!.m_Playing;
+            var close = popup.GetComponentsInChildren<UT_UI_Click>().FirstOrDefault(c => c.gameObject.name == "close" && !c.m_Disable && c.gameObject.activeInHierarchy);
+            if (ready && close is not null) f.Tap("close", under: popup.gameObject.name);
+            f.Seconds(0.25);
+        }
+    }
+
     // Taps along the drop area four times a second, as a player keeping the plate fed.
     private static void Play(MenuFixture f, double seconds)
     {
@@ -57,6 +70,7 @@ public sealed class MenuToPlayEndToEndTests
                 var tuning = GameTuning.Load();
                 Assert.Equal(tuning.newGame.coins, U_GameInfo.S!.m_Coin);
                 Assert.Equal(tuning.newGame.dynamite, U_GameInfo.S.m_ExplosionCount);
+                CloseArrivalPopups(f);
 
                 Play(f, 60);
                 Assert.True(U_GameInfo.S!.m_Exp > 0, "a minute of play earned no EXP");
@@ -77,6 +91,7 @@ public sealed class MenuToPlayEndToEndTests
                 Assert.Equal(first.exp, U_GameInfo.S.m_Exp);
                 Assert.Equal(first.tnt, U_GameInfo.S.m_ExplosionCount);
                 Assert.Equal(first.onTable, OnTable());
+                CloseArrivalPopups(f);
 
                 Play(f, 10);
                 // A level-up roulette or another show may be running; the player waits for the table.
@@ -133,6 +148,7 @@ public sealed class MenuToPlayEndToEndTests
             {
                 Assert.True(f.Until(() => U_Android.S!.m_Logined, 3));
                 EnterGame(f);
+                CloseArrivalPopups(f);
                 Play(f, 8);
                 f.host.RequestClose();
                 // The upload of the full save is under way: the game is still running, and waits.
