@@ -15,7 +15,9 @@ public sealed class GameWindowTests
         {
             string script = Path.Combine(dir, "taps.txt"), shot = Path.Combine(dir, "game.png");
             // Clicks across the drop area, in window pixels from the top left.
-            File.WriteAllLines(script, Enumerable.Range(0, 30).Select(i => $"tap {20 + i * 12} {160 + i * 14 % 420} {600 + i * 7 % 150}"));
+            // A new game opens on the daily-bonus card: its OK (window 360, 1045) closes it once today's stamp has paid.
+            File.WriteAllLines(script, Enumerable.Range(0, 30).Select(i => $"tap {20 + i * 12} {160 + i * 14 % 420} {600 + i * 7 % 150}")
+                .Concat(["tap 300 360 1045 3", "tap 330 360 1045 3"]));
             string exe = Path.Combine(AppContext.BaseDirectory, "CoinPusher.dll");
             var psi = new ProcessStartInfo("dotnet")
             {

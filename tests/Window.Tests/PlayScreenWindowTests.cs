@@ -22,6 +22,8 @@ public sealed class PlayScreenWindowTests
         ring.SetInt("TNT", 2);
         foreach (var key in new[] { "SHOE", "HELMET", "PXCKAX" }) ring.SetInt(key, 1);
         ring.SetInt("RING2", 2);
+        // Today's daily bonus already collected: its card would cover the HUD.
+        ring.SetString("SDB", "0,0," + DeviceClock.UtcNow.ToFileTimeUtc().ToString(CultureInfo.InvariantCulture));
         ring.Save();
     }
 

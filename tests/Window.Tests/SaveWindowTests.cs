@@ -22,6 +22,24 @@ public sealed class SaveWindowTests
         return list;
     }
 
+    private static void Click(int x, int y, int pauseMs)
+    {
+        Xdotool("mousemove", x.ToString(), y.ToString());
+        Thread.Sleep(60);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(80);
+        Xdotool("mouseup", "1");
+        Thread.Sleep(pauseMs);
+    }
+
+    private static void Xdotool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        p.WaitForExit(10_000);
+    }
+
     private static string WindowOf(GameProcess game)
     {
         var psi = new ProcessStartInfo("xdotool") { ArgumentList = { "search", "--sync", "--pid", game.processId.ToString() }, RedirectStandardOutput = true };
@@ -40,15 +58,18 @@ public sealed class SaveWindowTests
         Directory.CreateDirectory(dir);
         try
         {
-            string script = Path.Combine(dir, "taps.txt");
-            File.WriteAllLines(script, Enumerable.Range(0, 20).Select(i => $"tap {30 + i * 6} {180 + i * 19 % 360} {620 + i * 11 % 120}"));
-            using (var game = GameProcess.InFolder(dir, [.. s_Quick, "--scene", "game", "--debug", "--input-script", script]))
+            using (var game = GameProcess.InFolder(dir, [.. s_Quick, "--scene", "game", "--debug"]))
             {
                 Assert.True(game.WaitForLog("U_SaveGame Start", TimeSpan.FromSeconds(60)), game.Transcript());
                 string window = WindowOf(game);
                 Assert.True(window.Length > 0, "the game's window was not found\n" + game.Transcript());
-                // Long enough for the taps (frame 170 at the latest) and the coins to land.
-                Thread.Sleep(9000);
+                // A new game opens on the daily-bonus card: its OK closes it once today's stamp has paid.
+                Assert.True(game.WaitForLog("U_Popup_DailyBonus: day 1", TimeSpan.FromSeconds(20)), game.Transcript());
+                Thread.Sleep(3000);
+                Click(360, 1045, 1500);
+                for (int i = 0; i < 20; i++) Click(180 + i * 19 % 360, 620 + i * 11 % 120, 150);
+                // Long enough for the coins to land.
+                Thread.Sleep(5000);
                 Assert.True(WindowCloser.RequestClose(ulong.Parse(window)), "no display to send the close to");
                 Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
                 Assert.True(game.Log().Contains("SAVED LOCAL", StringComparison.Ordinal), game.Transcript());

@@ -119,10 +119,10 @@ public sealed class WindowTests
     public void AScriptedTap_ClicksAMenuButton()
     {
         RequireDisplay();
-        string script = ScriptFile("tap 20 360 615 3\n"); // the menu's "game"
+        string script = ScriptFile("tap 20 360 600 3\n"); // the menu's "start"
         var t = Shoot("menu", 90, "menu-tapped", "--input-script", script);
         File.Delete(script);
-        // The table's blue where the menu's buttons were: the game scene was loaded.
+        // The table's blue where the menu's buttons were: the loading screen entered the game scene.
         int blue = 0, all = 0;
         for (int y = 1280 - 900; y < 1280 - 550; y += 4)
             for (int x = 100; x < 620; x += 4, all++)

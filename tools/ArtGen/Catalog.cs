@@ -84,6 +84,7 @@ internal static class Catalog
             new AtlasSpec("ui_stripes", [new("stripes", PanelArt.TileSize, PanelArt.TileSize, PanelArt.StripeTile)], Padding: 0),
             new AtlasSpec("ui_coin_spin", [new("coin_spin", 4 * PanelArt.SpinFrame, 2 * PanelArt.SpinFrame, PanelArt.CoinSpin)], Padding: 0),
             EventArt.Atlas(text),
+            MenuArt.Atlas(text),
             new AtlasSpec("ui_popups", PopupArt.Sprites()),
         };
     }

@@ -103,6 +103,12 @@ public sealed class HeadlessHost : IDisposable
 
     public void Quit() => EngineLoop.Quit();
 
+    /// <summary>What the window's close button does: the game may take the close over and quit in its own time.</summary>
+    public void RequestClose()
+    {
+        if (Application.AskToQuit()) EngineLoop.Quit();
+    }
+
     public void Dispose()
     {
         EngineLoop.Reset();

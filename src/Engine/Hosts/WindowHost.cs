@@ -15,6 +15,9 @@ public static class WindowHost
     private const int DesignWidth = 720;
     private const int DesignHeight = 1280;
 
+    /// <summary>How long a game that took over the window's close may take to quit, in real seconds.</summary>
+    public const double CloseGraceSeconds = 10.0;
+
     /// <summary>Per-frame measurements of the last run, when <see cref="HostOptions.recordFrames"/> was set.</summary>
     public static FrameRecord? lastRun { get; private set; }
 
@@ -115,8 +118,22 @@ public static class WindowHost
         try
         {
             EngineLoop.LoadSceneNow(options.startScene);
-            while (!Raylib.WindowShouldClose() && !EngineLoop.hasQuit && Volatile.Read(ref s_StopRequested) == 0)
+            double closeDeadline = double.MaxValue;
+            while (!EngineLoop.hasQuit)
             {
+                // A close goes the game's way out (in play: save, then wait for a cloud save); a game that
+                // never finishes it is closed anyway after the grace time, and its quit step still saves.
+                bool closeAsked = Raylib.WindowShouldClose() || Volatile.Read(ref s_StopRequested) != 0;
+                if (closeAsked && closeDeadline == double.MaxValue)
+                {
+                    if (Application.AskToQuit()) break;
+                    closeDeadline = clock.Elapsed.TotalSeconds + CloseGraceSeconds;
+                }
+                if (clock.Elapsed.TotalSeconds > closeDeadline)
+                {
+                    Debug.LogWarning($"The game did not finish quitting within {CloseGraceSeconds} s of the window closing; closing now");
+                    break;
+                }
                 if (Raylib.IsWindowResized() && player is null) Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 // Minimised, or focus lost after it was once had (a bare X server may never give focus).
                 bool focused = Raylib.IsWindowFocused();

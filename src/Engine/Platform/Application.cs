@@ -37,6 +37,32 @@ public static class Application
 
     internal static bool quitRequested { get; private set; }
 
+    /// <summary>
+    /// Asked when the window is closed (or the process told to stop) before the host ends. A handler
+    /// that answers false takes the close over: the host keeps running frames until the game calls
+    /// <see cref="Quit"/>, or until the host's grace time runs out.
+    /// </summary>
+    public static event Func<bool>? wantsToQuit;
+
+    /// <summary>Asks every <see cref="wantsToQuit"/> handler; true when none of them holds the close back.</summary>
+    public static bool AskToQuit()
+    {
+        if (wantsToQuit is not { } handlers) return true;
+        bool quit = true;
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try
+            {
+                if (!((Func<bool>)d)()) quit = false;
+            }
+            catch (Exception e)
+            {
+                Debug.LogError($"A wantsToQuit handler threw: {e}");
+            }
+        }
+        return quit;
+    }
+
     public static void ForcePlatform(RuntimePlatform? p) => s_Forced = p;
 
     /// <summary>Where saves and logs live: --data-dir, else $XDG_DATA_HOME/CoinPusher, else ~/.local/share/CoinPusher.</summary>
@@ -144,6 +170,7 @@ public static class Application
         isPaused = false;
         isFocused = true;
         quitting = null;
+        wantsToQuit = null;
         urlOpener = null;
         s_ReachabilityOverride = null;
     }

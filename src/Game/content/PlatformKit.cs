@@ -16,6 +16,7 @@ public static class PlatformKit
         root.AddComponent<URemoteConfig>();
         root.AddComponent<UAdmob>();
         root.AddComponent<U_VistaAds>();
+        root.AddComponent<QuitOnClose>();
 
         var android = Child(root, "Android");
         android.AddComponent<U_Android>();

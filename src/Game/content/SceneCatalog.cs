@@ -6,7 +6,7 @@ public static class SceneCatalog
     public static void RegisterAll()
     {
         Resources.AddAssembly(typeof(SceneCatalog).Assembly);
-        SceneManager.Register("menu", MenuPlaceholderScene.Build);
+        SceneManager.Register(MenuScene.Name, MenuScene.Build);
         SceneManager.Register("render-demo", RenderDemoScene.Build);
         SceneManager.Register("game", GameScene.Build);
         SceneManager.Register(UiDemoScene.Name, UiDemoScene.Build);

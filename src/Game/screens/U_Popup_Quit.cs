@@ -93,6 +93,13 @@ public class U_Popup_Quit : PopupDialog
     private IEnumerator QuitSequence()
     {
         m_Quitting = true;
+        yield return SaveAndQuit();
+        m_Quitting = false;
+    }
+
+    /// <summary>The play scene's way out: credit what is pending, save, wait for the cloud save that started, quit.</summary>
+    public static IEnumerator SaveAndQuit()
+    {
         if (U_EffectManager.S) U_EffectManager.S!.AddImmediat();
         var android = U_Android.S;
         if (android) android!.m_SaveState = 0;
@@ -103,8 +110,7 @@ public class U_Popup_Quit : PopupDialog
             Debug.Log("U_Popup_Quit: waiting for the cloud save");
             while (android && android.m_SaveState != 2) yield return null;
         }
-        m_Quitting = false;
-        Quit();
+        Application.Quit();
     }
 
     protected override void OnDisable() => m_Quitting = false;

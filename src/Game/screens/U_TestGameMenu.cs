@@ -155,7 +155,7 @@ public class U_TestGameMenu : Behaviour
     private static void ResetToMenu()
     {
         U_SaveGame.ResetLocal();
-        U_SaveGame.ResetGameData(true);
+        U_Option.ResetGameData(true);
         // Nothing may save the old game over the reset on the way out.
         if (U_SaveGame.S) U_SaveGame.S!.m_inGame = false;
         SceneManager.LoadScene("menu");
@@ -164,7 +164,7 @@ public class U_TestGameMenu : Behaviour
     private static void ResetRestart()
     {
         U_SaveGame.ResetLocal();
-        U_SaveGame.ResetGameData(true);
+        U_Option.ResetGameData(true);
         ReloadScene();
     }
 
@@ -201,7 +201,7 @@ public class U_TestGameMenu : Behaviour
     {
         Debug.Log(LocalDataLine);
         U_SaveGame.ResetLocal();
-        U_SaveGame.ResetGameData(false);
+        U_Option.ResetGameData(false);
         ReloadScene();
         yield return Settle();
     }

@@ -27,6 +27,8 @@ public class UT_UI_Manager : Behaviour
         if (S != null) return;
         S = this;
         s_Popups.Clear();
+        // Frame numbers start again when the engine does (a new host): an old frame's press must not count.
+        s_BackTakenFrame = s_BackSeenFrame = -1;
         var go = new GameObject("Base");
         go.layer = gameObject.layer;
         go.transform.SetParent(transform, false);

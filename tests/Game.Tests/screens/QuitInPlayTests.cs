@@ -22,6 +22,8 @@ public sealed class QuitInPlayTests
         var quit = U_Popup_Quit.S!;
         quit.Show();
         Assert.True(f.Until(() => quit.isOpen && !quit.m_Motion!.m_Playing, 2));
+        // Coins already earned but still counting up would be credited by the quit on top of the figure below.
+        U_EffectManager.S!.AddImmediat();
         U_GameInfo.S!.m_Coin = 4321;
 
         quit.UT_ClickMessage(quit.m_Quit!);

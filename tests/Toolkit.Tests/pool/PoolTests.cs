@@ -280,6 +280,19 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
+    public void APoolMadeAfterAQuitWithoutTeardown_IsLive()
+    {
+        // A run that quits and is dropped without destroying its objects (a host reset) leaves the flag set.
+        m_F.Build();
+        m_F.host.Quit();
+        Assert.Null(GPool.S);
+        EngineLoop.Reset();
+        var next = new GameObject("next pool").AddComponent<GPool>();
+        Assert.False(GPool.applicationIsQuitting);
+        Assert.Same(next, GPool.S);
+    }
+
+    [Fact]
     public void S_IsNullOnceTheApplicationQuits()
     {
         var pool = m_F.Build();

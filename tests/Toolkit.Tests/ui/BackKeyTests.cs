@@ -49,6 +49,22 @@ public sealed class BackKeyTests : IDisposable
     }
 
     [Fact]
+    public void AnEngineStartedAgain_SeesTheBackKeyOnAFrameNumberTheLastRunAlsoUsed()
+    {
+        // Frame numbers start over with every engine: the press of frame 3 in this run is a new one.
+        for (int run = 0; run < 2; run++)
+        {
+            using var ui = run == 0 ? m_Ui : new UiFixture();
+            UT_UI_Dialog? a = null;
+            ui.With(w => a = UiFixture.Dialog(w, "a", Vector3.Zero, 300, 300)).Start();
+            a!.SetPopup(true);
+            ui.input.KeyTap(3, KeyCode.Escape);
+            ui.host.RunFrames(4);
+            Assert.False(a.gameObject.activeSelf, $"run {run}: the popup did not close");
+        }
+    }
+
+    [Fact]
     public void APopupWithItsOwnBackHandler_DecidesWhatTheKeyDoes_AndTheAppDoesNotQuit()
     {
         UT_UI_Dialog? a = null;

@@ -14,11 +14,11 @@ internal static class PlayHudArt
     public const int TabWidth = 240, TabHeight = 80;
     public const int Upgrade = 104, Pack = 128, Counter = 64;
 
-    private static readonly Look Green = new(new SKColor(0xC8, 0xFF, 0x8A), new SKColor(0x2E, 0xB8, 0x2A), new SKColor(0x0C, 0x4A, 0x10));
-    private static readonly Look Blue = new(new SKColor(0xB8, 0xE4, 0xFF), new SKColor(0x1E, 0x7C, 0xE8), new SKColor(0x0A, 0x2E, 0x66));
-    private static readonly Look Purple = new(new SKColor(0xD8, 0xB8, 0xFF), new SKColor(0x6A, 0x3A, 0xC8), new SKColor(0x24, 0x10, 0x4E));
-    private static readonly Look Orange = new(new SKColor(0xFF, 0xE0, 0x9A), new SKColor(0xF5, 0x7A, 0x10), new SKColor(0x6A, 0x2A, 0x00));
-    private static readonly Look Gray = new(new SKColor(0xD8, 0xDC, 0xE4), new SKColor(0x84, 0x8C, 0x9C), new SKColor(0x3A, 0x40, 0x4C));
+    internal static readonly Look Green = new(new SKColor(0xC8, 0xFF, 0x8A), new SKColor(0x2E, 0xB8, 0x2A), new SKColor(0x0C, 0x4A, 0x10));
+    internal static readonly Look Blue = new(new SKColor(0xB8, 0xE4, 0xFF), new SKColor(0x1E, 0x7C, 0xE8), new SKColor(0x0A, 0x2E, 0x66));
+    internal static readonly Look Purple = new(new SKColor(0xD8, 0xB8, 0xFF), new SKColor(0x6A, 0x3A, 0xC8), new SKColor(0x24, 0x10, 0x4E));
+    internal static readonly Look Orange = new(new SKColor(0xFF, 0xE0, 0x9A), new SKColor(0xF5, 0x7A, 0x10), new SKColor(0x6A, 0x2A, 0x00));
+    internal static readonly Look Gray = new(new SKColor(0xD8, 0xDC, 0xE4), new SKColor(0x84, 0x8C, 0x9C), new SKColor(0x3A, 0x40, 0x4C));
     private static readonly Look Brick = new(new SKColor(0xFF, 0xB0, 0x8A), new SKColor(0xC2, 0x44, 0x22), new SKColor(0x52, 0x16, 0x08));
     private static readonly Look Stick = new(new SKColor(0xFF, 0x9A, 0x8A), new SKColor(0xD0, 0x22, 0x22), new SKColor(0x5A, 0x08, 0x08));
     private static readonly Look Bag = new(new SKColor(0xFF, 0xE8, 0xB0), new SKColor(0xC8, 0x84, 0x3A), new SKColor(0x5A, 0x30, 0x0A));
@@ -49,7 +49,7 @@ internal static class PlayHudArt
     };
 
     /// <summary>A domed disc button with a gold rim and a soft shadow; the icon is drawn into the middle 80 pixels of it.</summary>
-    private static void RoundButton(SKCanvas c, int size, Look look, Action<SKCanvas, float> icon)
+    internal static void RoundButton(SKCanvas c, int size, Look look, Action<SKCanvas, float> icon)
     {
         float m = size / 2f, r = m - 7;
         using var disc = new SKPath();
