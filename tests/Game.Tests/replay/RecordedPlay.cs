@@ -55,10 +55,12 @@ public static class RecordedPlay
 
     private static void ToMenuAndBack(HeadlessHost host)
     {
-        // The way back is open once no popup, event or pause stands in it: close popups with the back key.
+        // The way back is open once no popup, event or pause stands in it: close popups as a player does,
+        // with their close button (the daily bonus has no back key), else the back key.
         for (int i = 0; i < 20 && !Settled(); i++)
         {
-            if (UT_UI_Manager.S is { } ui && ui && ui.HasPopup()) host.input.KeyTap(Time.frameCount + 1, KeyCode.Escape);
+            if (UT_UI_Manager.S is { } ui && ui && ui.HasPopup() && !TapWidget(host, "close"))
+                host.input.KeyTap(Time.frameCount + 1, KeyCode.Escape);
             host.RunSeconds(1);
         }
         TapWidget(host, "back");
