@@ -48,6 +48,7 @@ public class GameSceneFrameBench
         SceneCatalog.RegisterAll();
         m_Host.LoadScene("game");
         m_Host.RunFrames(1);
+        FillPools();
         U_GameInfo.S!.m_Coin = 10_000_000;
         // Enough slots for four taps a second.
         U_DropController.S!.m_MinLoadTime = U_DropController.S.m_MaxLoadTime = 0.2f;
@@ -57,6 +58,30 @@ public class GameSceneFrameBench
         Input.SetSource(m_Input);
         m_Host.RunFrames(3600);
         TopUp();
+    }
+
+    // Each record at its limit, as a long session leaves it: the clones (and their bodies) a record makes on its
+    // way there are the warm-up's, not the steady state's. Taken out in rows far off the table for a step,
+    // so that each gets its body, then put back. The dynamite is left alone (it sets off when handed out).
+    private static void FillPools()
+    {
+        var taken = new List<GPoolBase>();
+        foreach (var info in GPool.S!.m_Info)
+        {
+            if (info.m_Name == "Dynamite_Explosion") continue;
+            while (info.m_Clones.Count + info.m_Unused.Count < info.m_Limit || info.m_Unused.Count > 0)
+            {
+                var obj = info.Get();
+                if (obj is null) break;
+                obj.transform.position = new Vector3(1000f + taken.Count % 40 * 4f, 100f, taken.Count / 40 * 4f);
+                taken.Add(obj);
+            }
+        }
+        // Two frames hold at least one physics step.
+        EngineLoop.RunOneFrame(1.0 / 60.0);
+        EngineLoop.RunOneFrame(1.0 / 60.0);
+        foreach (var obj in taken) obj.Pool_Release();
+        EngineLoop.RunOneFrame(1.0 / 60.0);
     }
 
     [IterationSetup]
@@ -75,6 +100,9 @@ public class GameSceneFrameBench
             if (obj is null) continue;
             obj.transform.position = new Vector3((float)(rng.NextDouble() * 26 - 13), 1f + (float)rng.NextDouble() * 4f, (float)(rng.NextDouble() * 22 + 2));
         }
+        // This workload earns far faster than the award queue pays out (five awards a second), so the queue
+        // would only grow; paid at once between iterations, as leaving the screen does.
+        U_EffectManager.S!.AddImmediat();
         m_Host!.RunFrames(60);
     }
 

@@ -44,8 +44,11 @@ public sealed class Animator : Behaviour
     /// <summary>Stops the running clip, puts the animated properties back to where they were first bound and re-reads the object tree.</summary>
     public void Rebind()
     {
-        foreach (var b in m_Bindings.Values) b.RestoreRest();
-        m_Bindings.Clear();
+        foreach (var b in m_Bindings.Values)
+        {
+            b.RestoreRest();
+            b.stale = true;
+        }
         m_Current = null;
         m_Time = 0f;
     }
@@ -72,6 +75,7 @@ public sealed class Animator : Behaviour
         float from = m_Time, len = clip.length;
         m_Time = Math.Min(len, m_Time + dt);
         if (!m_Bindings.TryGetValue(clip, out var b) || b.clipVersion != clip.version) m_Bindings[clip] = b = new ClipBinding(clip, gameObject);
+        else if (b.stale) b.Rebind(gameObject);
         b.Sample(m_Time);
         foreach (var e in clip.eventList)
             if ((e.time > from || (inclusive && e.time == from)) && e.time <= m_Time) AnimationEvents.Send(gameObject, e, this);

@@ -40,10 +40,37 @@ internal sealed class ClipBinding
     private static readonly ConcurrentDictionary<(Type, string), Action<object, float>?> s_Setters = new();
     private static readonly HashSet<string> s_Warned = new();
 
+    // Tracks of earlier binds, for the next: a counter's bounce rebinds on every rise.
+    private readonly Stack<TransformTrack> m_Spare = new();
+    private static readonly ConcurrentDictionary<string, Action<object, float>?> s_MaterialSetters = new();
+
     public ClipBinding(AnimationClip clip, GameObject root)
     {
         this.clip = clip;
         clipVersion = clip.version;
+        foreach (var spec in clip.curves) Bind(spec, root);
+    }
+
+    /// <summary>Set when the object tree must be read again before the next sample.</summary>
+    public bool stale;
+
+    /// <summary>Reads the object tree again (rest poses included), reusing what the last read made.</summary>
+    public void Rebind(GameObject root)
+    {
+        stale = false;
+        foreach (var tr in m_Transforms)
+        {
+            tr.target = null!;
+            Array.Clear(tr.pos);
+            Array.Clear(tr.euler);
+            Array.Clear(tr.quat);
+            Array.Clear(tr.scale);
+            tr.hasPos = tr.hasEuler = tr.hasQuat = tr.hasScale = false;
+            m_Spare.Push(tr);
+        }
+        m_Transforms.Clear();
+        m_Members.Clear();
+        m_Active.Clear();
         foreach (var spec in clip.curves) Bind(spec, root);
     }
 
@@ -56,8 +83,9 @@ internal sealed class ClipBinding
         {
             var track = TrackFor(t);
             int dot = prop.LastIndexOf('.');
-            string group = dot < 0 ? prop : prop[..dot];
-            int ch = dot < 0 ? -1 : "xyzw".IndexOf(prop[(dot + 1)..], StringComparison.Ordinal);
+            // Spans, not substrings: rebinding allocates nothing.
+            var group = dot < 0 ? prop.AsSpan() : prop.AsSpan(0, dot);
+            int ch = dot < 0 ? -1 : "xyzw".AsSpan().IndexOf(prop.AsSpan(dot + 1));
             switch (group)
             {
                 case "localPosition" or "m_LocalPosition" when ch is >= 0 and < 3: track.pos[ch] = spec.curve; track.hasPos = true; return;
@@ -78,7 +106,7 @@ internal sealed class ClipBinding
         if (comp is null) { WarnOnce($"Animation clip \"{clip.name}\": no {spec.type.Name} on \"{t.name}\""); return; }
         if (comp is Renderer r && prop.StartsWith("material.", StringComparison.Ordinal))
         {
-            if (MaterialSetter(prop["material.".Length..]) is { } ms) m_Members.Add(new MemberTrack(r, ms, spec.curve));
+            if (s_MaterialSetters.GetOrAdd(prop, static p => MaterialSetter(p["material.".Length..])) is { } ms) m_Members.Add(new MemberTrack(r, ms, spec.curve));
             return;
         }
         var setter = s_Setters.GetOrAdd((comp.GetType(), prop), static k => BuildSetter(k.Item1, k.Item2));
@@ -89,14 +117,12 @@ internal sealed class ClipBinding
     private TransformTrack TrackFor(Transform t)
     {
         foreach (var tr in m_Transforms) if (ReferenceEquals(tr.target, t)) return tr;
-        var n = new TransformTrack
-        {
-            target = t,
-            restPos = t.localPosition,
-            restEuler = t.localEulerAngles,
-            restRot = t.localRotation,
-            restScale = t.localScale,
-        };
+        var n = m_Spare.Count > 0 ? m_Spare.Pop() : new TransformTrack();
+        n.target = t;
+        n.restPos = t.localPosition;
+        n.restEuler = t.localEulerAngles;
+        n.restRot = t.localRotation;
+        n.restScale = t.localScale;
         m_Transforms.Add(n);
         return n;
     }

@@ -13,7 +13,7 @@ public abstract class Behaviour : Component
     /// <summary>OnEnable has run and OnDisable has not run since.</summary>
     internal bool enabledState;
     internal bool started;
-    internal readonly HookSet hooks;
+    internal HookSet hooks;
 
     protected Behaviour() => hooks = HookSet.Of(GetType());
 
@@ -26,6 +26,17 @@ public abstract class Behaviour : Component
             m_Enabled = value;
             World.RefreshEnabled(this);
         }
+    }
+
+    /// <summary>
+    /// Whether the physics calls this behaviour's OnCollision* hooks (its type must have them; on by default,
+    /// enabled or not). Off, its object's contacts cost the physics nothing on its account: a behaviour that
+    /// only wants its first landing turns them off instead of being added and destroyed for every trip.
+    /// </summary>
+    protected bool collisionCallbacks
+    {
+        get => hooks.Collisions;
+        set => hooks = value ? HookSet.Of(GetType()) : HookSet.WithoutCollisions(GetType());
     }
 
     public bool isActiveAndEnabled => m_Enabled && !isDestroyed && gameObject.activeInHierarchy;

@@ -16,6 +16,12 @@ public static class EngineLoop
     /// <summary>Fixed steps taken since start (physics tests count them).</summary>
     public static long fixedStepCount { get; private set; }
 
+    /// <summary>
+    /// Bytes the physics steps themselves (not their callbacks) have allocated on the main thread since start.
+    /// The steady state allocates nothing; this tells the physics' share of a frame apart from the rest's.
+    /// </summary>
+    public static long physicsAllocatedBytes { get; private set; }
+
     /// <summary>Set when OnApplicationQuit has run; the host then ends.</summary>
     public static bool hasQuit { get; private set; }
 
@@ -41,6 +47,7 @@ public static class EngineLoop
         LayerMask.ResetNames();
         s_Accumulator = 0;
         fixedStepCount = 0;
+        physicsAllocatedBytes = 0;
         hasQuit = false;
     }
 
@@ -60,7 +67,9 @@ public static class EngineLoop
             try
             {
                 World.Run(World.s_FixedUpdate, static b => b.FixedUpdate(), "FixedUpdate");
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 Physics.Simulate(step);
+                physicsAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 Physics.DeliverCallbacks();
                 Scheduler.RunFixedPhase();
             }

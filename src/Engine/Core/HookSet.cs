@@ -7,12 +7,21 @@ namespace CoinPusher.Engine;
 internal sealed class HookSet
 {
     private static readonly ConcurrentDictionary<Type, HookSet> s_Cache = new();
+    private static readonly ConcurrentDictionary<Type, HookSet> s_NoCollisions = new();
 
     public bool Awake, OnEnable, Start, Update, FixedUpdate, LateUpdate, OnGUI, OnDisable, OnDestroy;
     public bool OnApplicationPause, OnApplicationQuit;
     public bool Triggers, Collisions;
 
     public static HookSet Of(Type type) => s_Cache.GetOrAdd(type, Build);
+
+    /// <summary>The type's hooks with the collision callbacks left out.</summary>
+    public static HookSet WithoutCollisions(Type type) => s_NoCollisions.GetOrAdd(type, static t =>
+    {
+        var h = (HookSet)Of(t).MemberwiseClone();
+        h.Collisions = false;
+        return h;
+    });
 
     private static HookSet Build(Type type)
     {

@@ -26,6 +26,8 @@ internal static class World
     }
 
     private static readonly List<PendingDestroy> s_Destroys = new();
+    // Records of destroys carried out, for the next ones (effects and components come and go during play).
+    private static readonly Stack<PendingDestroy> s_DestroyPool = new();
     private static readonly List<PendingDestroy> s_DestroyWalk = new();
     private static readonly List<Behaviour> s_StartWalk = new();
 
@@ -267,7 +269,10 @@ internal static class World
     public static void ScheduleDestroy(EngineObject obj, float delay)
     {
         if (obj is Transform) { Debug.LogError("Destroying a Transform is not allowed; destroy its object"); return; }
-        s_Destroys.Add(new PendingDestroy { target = obj, due = Time.timeAsDouble + Math.Max(0f, delay) });
+        var d = s_DestroyPool.Count > 0 ? s_DestroyPool.Pop() : new PendingDestroy();
+        d.target = obj;
+        d.due = Time.timeAsDouble + Math.Max(0f, delay);
+        s_Destroys.Add(d);
     }
 
     public static void RunPendingDestroys()
@@ -285,7 +290,10 @@ internal static class World
         }
         for (int i = s_DestroyWalk.Count - 1; i >= 0; i--)
         {
-            var t = s_DestroyWalk[i].target;
+            var d = s_DestroyWalk[i];
+            var t = d.target;
+            d.target = null!;
+            s_DestroyPool.Push(d);
             if (!t.isDestroyed) DestroyNow(t);
         }
         s_DestroyWalk.Clear();
@@ -400,19 +408,52 @@ internal static class World
 
     public static GameObject? FindWithTag(string tag)
     {
-        foreach (var go in AllInOrder(false))
-            if (go.tag == tag) return go;
-        return null;
+        var walk = BeginWalk();
+        for (var go = Next(walk, false); go is not null; go = Next(walk, false))
+            if (go.tag == tag) return EndWalk(walk, go);
+        return EndWalk<GameObject>(walk, null);
     }
 
     public static T? FindObjectOfType<T>(bool includeInactive) where T : Component
     {
-        foreach (var go in AllInOrder(includeInactive))
+        var walk = BeginWalk();
+        for (var go = Next(walk, includeInactive); go is not null; go = Next(walk, includeInactive))
         {
             var c = go.GetComponent<T>();
-            if (c is not null) return c;
+            if (c is not null) return EndWalk(walk, c);
+        }
+        return EndWalk<T>(walk, null);
+    }
+
+    // The same walk as AllInOrder without its allocations, for the finds game code makes during play. The
+    // stacks are kept; a find started from inside another (none does today) gets its own.
+    private static readonly Stack<Stack<Transform>> s_Walks = new();
+
+    private static Stack<Transform> BeginWalk()
+    {
+        var stack = s_Walks.Count > 0 ? s_Walks.Pop() : new Stack<Transform>();
+        for (int i = s_Roots.Count - 1; i >= 0; i--) stack.Push(s_Roots[i]);
+        return stack;
+    }
+
+    private static GameObject? Next(Stack<Transform> stack, bool includeInactive)
+    {
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            if (t.isDestroyed) continue;
+            if (!includeInactive && !t.gameObject.activeInHierarchy) continue;
+            for (int i = t.m_Children.Count - 1; i >= 0; i--) stack.Push(t.m_Children[i]);
+            return t.gameObject;
         }
         return null;
+    }
+
+    private static TResult? EndWalk<TResult>(Stack<Transform> stack, TResult? result) where TResult : class
+    {
+        stack.Clear();
+        s_Walks.Push(stack);
+        return result;
     }
 
     public static T[] FindObjectsOfType<T>(bool includeInactive) where T : Component

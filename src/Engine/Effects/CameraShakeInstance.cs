@@ -10,11 +10,15 @@ public sealed class CameraShakeInstance
     private float m_Fade;
     private bool m_Sustain;
     private float m_Tick;
-    private readonly float m_FadeIn, m_FadeOut;
+    private float m_FadeIn, m_FadeOut;
     // Its own generator: shakes must not shift the game's seeded random sequence.
     private static readonly System.Random s_Rng = new(7);
 
     public CameraShakeInstance(float magnitude, float roughness, float fadeInTime, float fadeOutTime)
+        => Restart(magnitude, roughness, fadeInTime, fadeOutTime);
+
+    /// <summary>Starts this instance over as a new shake (the shaker's own, reused once finished).</summary>
+    internal void Restart(float magnitude, float roughness, float fadeInTime, float fadeOutTime)
     {
         this.magnitude = magnitude;
         this.roughness = roughness;

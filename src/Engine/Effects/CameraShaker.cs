@@ -9,6 +9,9 @@ namespace CoinPusher.Engine;
 public sealed class CameraShaker : Behaviour
 {
     private readonly List<CameraShakeInstance> m_Shakes = new();
+    // Instances started by Shake (no one else holds them) and the finished ones among them.
+    private readonly HashSet<CameraShakeInstance> m_Owned = new();
+    private readonly Stack<CameraShakeInstance> m_Spare = new();
     private Vector3 m_AppliedPos;
     private Quaternion m_AppliedRot = Quaternion.Identity;
     private Vector3 m_SetPos;
@@ -38,11 +41,26 @@ public sealed class CameraShaker : Behaviour
         return s;
     }
 
+    /// <summary>
+    /// The same shake for a caller that keeps no handle on it: the instance is the shaker's own and is used
+    /// again once finished, so shaking allocates nothing after the first few.
+    /// </summary>
+    public void Shake(float magnitude, float roughness, float fadeInTime, float fadeOutTime, Vector3 positionInfluence, Vector3 rotationInfluence)
+    {
+        var s = m_Spare.Count > 0 ? m_Spare.Pop() : new CameraShakeInstance(magnitude, roughness, fadeInTime, fadeOutTime);
+        s.Restart(magnitude, roughness, fadeInTime, fadeOutTime);
+        s.positionInfluence = positionInfluence;
+        s.rotationInfluence = rotationInfluence;
+        m_Shakes.Add(s);
+        m_Owned.Add(s);
+    }
+
     protected internal override void OnEnable() => instance = this;
 
     protected internal override void OnDisable()
     {
         RemoveOffset();
+        foreach (var s in m_Shakes) if (m_Owned.Remove(s)) m_Spare.Push(s);
         m_Shakes.Clear();
         if (ReferenceEquals(instance, this)) instance = null;
     }
@@ -59,7 +77,11 @@ public sealed class CameraShaker : Behaviour
             var n = s.Update(dt);
             pos += n * s.positionInfluence;
             rot += n * s.rotationInfluence;
-            if (s.isFinished) m_Shakes.RemoveAt(i);
+            if (s.isFinished)
+            {
+                m_Shakes.RemoveAt(i);
+                if (m_Owned.Remove(s)) m_Spare.Push(s);
+            }
         }
         var t = transform;
         m_AppliedPos = pos;

@@ -106,18 +106,26 @@ public static class TreasureChestScene
     }
 
     // A gold ring that bursts open where a gold coin was caught.
-    private static ObjectTemplate CatchEffect() => new("catch_effect", () =>
+    private static ObjectTemplate CatchEffect()
+    {
+        // Shared by every instance: the mesh, its material and the clip are made once.
+        var mesh = MeshBuilder.Torus(1.6f, 0.25f, 24, 8);
+        var gold = Metal(new Color(1f, 0.85f, 0.35f), 0.8f);
+        var burst = ShowClips.Burst("Catch", 0.5f, 2.2f);
+        return new("catch_effect", () => CatchEffect(mesh, gold, burst));
+    }
+
+    private static GameObject CatchEffect(Mesh mesh, Material gold, AnimationClip clip)
     {
         var go = new GameObject("catch_effect");
-        var ring = Part(go.transform, "Motion", MeshBuilder.Torus(1.6f, 0.25f, 24, 8), Metal(new Color(1f, 0.85f, 0.35f), 0.8f));
+        var ring = Part(go.transform, "Motion", mesh, gold);
         ring.transform.localScale = Vector3.Zero;
         var anim = go.AddComponent<Animation>();
-        var clip = ShowClips.Burst("Catch", 0.5f, 2.2f);
         anim.AddClip(clip);
         anim.clip = clip;
         anim.playAutomatically = true;
         return go;
-    });
+    }
 
     // The falling coins: the table's coin faces turned to the camera, on their own layer.
     private static void CoinTemplates(GameTuning tuning)

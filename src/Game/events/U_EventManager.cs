@@ -87,7 +87,7 @@ public class U_EventManager : Behaviour
             EVENT.LONGPUSHER_READY => ArmLongPusher(),
             EVENT.TREASURECHEST_EVENT => Start(U_TreasureChestEvent.S, static s => s.Show()),
             EVENT.TREASURECHEST_ITEM => Start(U_Event_Prize.S, static s => s.Show(false)),
-            >= EVENT.ITEM_CROWN and <= EVENT.ITEM_RING3 => Start(U_Event_Item.S, s => s.Show(ITEM.CROWN + (e - EVENT.ITEM_CROWN))),
+            >= EVENT.ITEM_CROWN and <= EVENT.ITEM_RING3 => ShowItem(ITEM.CROWN + (e - EVENT.ITEM_CROWN)),
             EVENT.RATEUS => Start(U_Popup_RateUs.S, static s => s.Show()),
             _ => false,
         };
@@ -104,6 +104,15 @@ public class U_EventManager : Behaviour
     {
         if (carrier is null || !carrier) return false;
         show(carrier);
+        return true;
+    }
+
+    // Not through Start: a lambda capturing the item would be allocated on every event.
+    private static bool ShowItem(ITEM item)
+    {
+        var carrier = U_Event_Item.S;
+        if (carrier is null || !carrier) return false;
+        carrier.Show(item);
         return true;
     }
 

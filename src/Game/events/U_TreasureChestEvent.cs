@@ -48,6 +48,8 @@ public class U_TreasureChestEvent : U_ShutterDialog
     public Vector3 bottomPos;
     /// <summary>The 3D world the coins fall in, with its own camera; shown with the scene.</summary>
     public GameObject? m_World;
+    // The effects made so far, each playing its burst or waiting to again.
+    private readonly List<Animation> m_Effects = new();
 
     // In front of the cart as the event camera sees it.
     private static readonly Vector3 EffectOffset = new(0f, 1.5f, -3f);
@@ -110,6 +112,7 @@ public class U_TreasureChestEvent : U_ShutterDialog
             float y = (bottomOffsetY + inset) * (rate > 0f ? rate : 1f);
             bottom!.localPosition = new Vector3(bottomPos.X, bottomPos.Y + y, bottomPos.Z);
         }
+        HideFinishedEffects();
         base.Update();
     }
 
@@ -225,8 +228,31 @@ public class U_TreasureChestEvent : U_ShutterDialog
     public void ShowEffect()
     {
         if (m_EffectMold is null || !m_Cart) return;
-        var fx = Instantiate(m_EffectMold, m_Cart!.position + EffectOffset, Quaternion.Identity);
-        Destroy(fx, 1f);
+        var at = m_Cart!.position + EffectOffset;
+        // A finished effect plays again: a catch every few frames builds nothing once a few exist.
+        for (int i = 0; i < m_Effects.Count; i++)
+        {
+            var e = m_Effects[i];
+            if (!e || e.isPlaying) continue;
+            e.transform.position = at;
+            e.gameObject.SetActive(true);
+            e.Play();
+            return;
+        }
+        var fx = Instantiate(m_EffectMold, at, Quaternion.Identity);
+        var anim = fx.GetComponent<Animation>();
+        if (anim is not null) m_Effects.Add(anim);
+        else Destroy(fx, 1f);
+    }
+
+    // Finished effects are put away.
+    private void HideFinishedEffects()
+    {
+        for (int i = 0; i < m_Effects.Count; i++)
+        {
+            var e = m_Effects[i];
+            if (e && !e.isPlaying && e.gameObject.activeSelf) e.gameObject.SetActive(false);
+        }
     }
 
     private static void Show(UT_PlaneNumber? n, int v)

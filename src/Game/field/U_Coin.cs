@@ -39,6 +39,7 @@ public class U_Coin : GPoolBase
 
     private static int s_CoinLayer = -1, s_FrontLayer = -1, s_SideLayer = -1;
     private Collider? m_Collider;
+    private U_CoinSound? m_Sound;
 
     protected override void Awake()
     {
@@ -90,16 +91,14 @@ public class U_Coin : GPoolBase
         m_CheckZone = true;
         m_SideEntered = false;
         book = Book.OnTable;
-        // An object recycled in place never went through its release.
-        var old = GetComponent<U_CoinSound>();
-        if (old) Destroy(old);
-        gameObject.AddComponent<U_CoinSound>();
+        // One clink a trip, from the same component every time (an object recycled in place is armed again).
+        if (!m_Sound) m_Sound = GetComponent<U_CoinSound>() ?? gameObject.AddComponent<U_CoinSound>();
+        m_Sound!.Arm();
     }
 
     public override void Pool_Release()
     {
-        var sound = GetComponent<U_CoinSound>();
-        if (sound) Destroy(sound);
+        if (m_Sound) m_Sound!.Disarm();
         base.Pool_Release();
     }
 

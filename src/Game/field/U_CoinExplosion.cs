@@ -62,6 +62,6 @@ public class U_CoinExplosion : Behaviour
             }
         }
         var shaker = CameraShaker.instance;
-        if (shaker) shaker!.ShakeOnce(magnitude, roughness, fadeInTime, fadeOutTime, new Vector3(posScale), new Vector3(rotScale));
+        if (shaker) shaker!.Shake(magnitude, roughness, fadeInTime, fadeOutTime, new Vector3(posScale), new Vector3(rotScale));
     }
 }

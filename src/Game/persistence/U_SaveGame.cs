@@ -345,7 +345,7 @@ public class U_SaveGame : Behaviour
         {
             // Restored coins are already lying there: no landing clink.
             var sound = obj.GetComponent<U_CoinSound>();
-            if (sound) Destroy(sound);
+            if (sound) sound!.Disarm();
         }
     }
 

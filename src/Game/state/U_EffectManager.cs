@@ -17,9 +17,11 @@ public class U_EffectManager : Behaviour
     /// <summary>Factor from world x to the marker's local x.</summary>
     public float m_3D_Rate = 18f;
     /// <summary>Queued awards in order: below 100 a coin award of that many coins, else an EXP award of value - 100.</summary>
-    public List<int> m_Index = new();
+    // Room for a few blasts' worth of awards (a full table earned at once is some hundreds), so that the lists
+    // do not grow during play.
+    public List<int> m_Index = new(4096);
     /// <summary>World x of each queued award, parallel to <see cref="m_Index"/>.</summary>
-    public List<float> m_PosX = new();
+    public List<float> m_PosX = new(4096);
     // Game time at which the next award may be released.
     private float m_Time;
 

@@ -277,6 +277,10 @@ public sealed class EventSceneTests
         Assert.True(caught.Sum() > 0, "nothing was caught");
         Assert.Equal([caught[0], 2 * caught[1], caught[2]], rain.m_Coins);
         Assert.Equal(caught.Select(c => c.ToString()), scene.m_CountUI.Select(n => n!.m_Number));
+        // Each gold catch bursts; a finished burst plays again, so no more are made than ever overlap (one lasts
+        // half a second, a coin falls every 0.18 s).
+        int bursts = EngineObject.FindObjectsOfType<Animation>(true).Count(a => a.name.StartsWith("catch_effect", StringComparison.Ordinal));
+        if (caught[0] > 0) Assert.InRange(bursts, 1, 3);
         Assert.True(scene.m_ResultPivot!.gameObject.activeSelf);
         Assert.InRange(scene.m_ResultPivot.transform.localPosition.Y, -5f, 5f);
         // Nothing rains until the player is back at the table.

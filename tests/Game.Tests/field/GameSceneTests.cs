@@ -268,7 +268,7 @@ public sealed class GameSceneTests(ITestOutputHelper output)
         Assert.Equal("Coin", LayerMask.LayerToName(coin.gameObject.layer));
         Assert.Equal("Coin", LayerMask.LayerToName(coin.transform.GetChild(0).gameObject.layer));
         Assert.False(coin.rb!.isKinematic);
-        Assert.NotNull(coin.GetComponent<U_CoinSound>());
+        Assert.True(coin.GetComponent<U_CoinSound>()!.armed);
     }
 
     private static float NormalizedAngle(float a) => a > 180f ? a - 360f : a;

@@ -88,7 +88,7 @@ public sealed class LocalSaveTests : IDisposable
             Assert.DoesNotContain(restored, c => c.transform.localPosition.Y < -2f);
             Assert.Contains(restored, c => MathF.Abs(c.transform.localPosition.Y + 1.9f) < 1e-4f);
             // Restored coins lie there already: no clink as the physics starts.
-            Assert.DoesNotContain(restored, c => c.m_Type == ITEM.COIN && c.GetComponent<U_CoinSound>() is not null);
+            Assert.DoesNotContain(restored, c => c.m_Type == ITEM.COIN && c.GetComponent<U_CoinSound>() is { armed: true });
         }
     }
 

@@ -1,0 +1,122 @@
+using CoinPusher.Toolkit;
+using Xunit.Abstractions;
+
+namespace CoinPusher.Game.Tests;
+
+/// <summary>
+/// The play screen's steady state allocates nothing per frame. Bytes are counted, not time, so the figures are
+/// exact on any machine. The physics step's own bytes (EngineLoop.physicsAllocatedBytes) are left out: they
+/// have their own benchmark.
+/// </summary>
+public sealed class FrameAllocationTests(ITestOutputHelper output)
+{
+    // Taps across the drop area four times a second, a wall raised and a dynamite set off in each cycle, the
+    // coin counter and the award markers busy with what falls off the front.
+    private const int Cycle = 20 * GameSceneFixture.Fps;
+
+    private static void ScheduleTaps(GameSceneFixture f, System.Random rng)
+    {
+        // From the cycle's second frame, after the top-up's frames.
+        int start = Time.frameCount + 62;
+        for (int i = 0; i < Cycle; i += 15)
+        {
+            var at = new Vector3((float)(rng.NextDouble() * 20 - 10), 0f, (float)(rng.NextDouble() * 12 + 14));
+            f.host.input.Tap(start + i, f.ScreenOf(at), holdFrames: 1);
+        }
+    }
+
+    // Each cycle starts from a table of the same size, so that the measured one meets nothing the warm-up did not.
+    private static void TopUp(GameSceneFixture f, System.Random rng)
+    {
+        for (int n = f.OnTable(U_Probability.ITEM.COIN); n < 150; n++)
+        {
+            var c = f.pool.Get("coin")!;
+            c.transform.position = new Vector3((float)(rng.NextDouble() * 24 - 12), 1f + (float)rng.NextDouble() * 3f, (float)(rng.NextDouble() * 20 + 3));
+        }
+        f.host.RunFrames(60);
+    }
+
+    private static void RunCycle(GameSceneFixture f, Action<int>? afterFrame = null)
+    {
+        for (int i = 0; i < Cycle; i++)
+        {
+            if (i == 60) U_Wall.S!.Show(4f);
+            if (i == 8 * GameSceneFixture.Fps)
+            {
+                f.info.m_ExplosionCount = 1;
+                f.info.ProcExplosion();
+            }
+            // The event shows (the chest run, the roulette, the prize shows) are left out: each opens its screen
+            // and starts its routines, which is not the table's steady state.
+            f.events.m_Event.Clear();
+            f.host.RunFrames(1);
+            afterFrame?.Invoke(i);
+        }
+    }
+
+    // Every record at its limit, each object once on the table (far off it) for a physics step: the clones and
+    // bodies a record makes on its way there belong to the warm-up, whatever a session needs later.
+    private static void FillPools(GameSceneFixture f)
+    {
+        var taken = new List<GPoolBase>();
+        foreach (var info in f.pool.m_Info)
+        {
+            if (info.m_Name == "Dynamite_Explosion") continue;
+            while (info.m_Clones.Count + info.m_Unused.Count < info.m_Limit || info.m_Unused.Count > 0)
+            {
+                var obj = info.Get();
+                if (obj is null) break;
+                obj.transform.position = new Vector3(1000f + taken.Count % 40 * 4f, 100f, taken.Count / 40 * 4f);
+                taken.Add(obj);
+            }
+        }
+        f.host.RunFrames(2);
+        foreach (var obj in taken) obj.Pool_Release();
+        f.host.RunFrames(1);
+    }
+
+    [Fact]
+    public void PlayWithTapsTheWallABlastAndTheHud_AllocatesNothingOutsideThePhysicsStep_OnceWarm()
+    {
+        using var f = new GameSceneFixture(firstStart: false, coins: 100_000);
+        f.drops.m_MinLoadTime = f.drops.m_MaxLoadTime = 0.2f;
+        f.drops.SettingLoad();
+        f.audio.starts.Capacity = 10_000;
+        f.log.Capacity = 1_000;
+        FillPools(f);
+        var rng = new System.Random(4);
+        // Two cycles play everything at least once (first uses make what they keep); the third is measured.
+        for (int warm = 0; warm < 2; warm++)
+        {
+            ScheduleTaps(f, rng);
+            TopUp(f, rng);
+            RunCycle(f);
+        }
+        ScheduleTaps(f, rng);
+        TopUp(f, rng);
+        var bytes = new long[Cycle];
+        long last = 0, lastPhysics = 0;
+        Action<int> note = i =>
+        {
+            long now = GC.GetAllocatedBytesForCurrentThread(), p = EngineLoop.physicsAllocatedBytes;
+            bytes[i] = now - last - (p - lastPhysics);
+            last = now;
+            lastPhysics = p;
+        };
+        // Called once first, so that its own first call is not counted.
+        note(0);
+        last = GC.GetAllocatedBytesForCurrentThread();
+        lastPhysics = EngineLoop.physicsAllocatedBytes;
+        RunCycle(f, note);
+
+        long outside = 0;
+        for (int i = 0; i < Cycle; i++)
+        {
+            outside += bytes[i];
+            if (bytes[i] != 0) output.WriteLine($"frame {i}: {bytes[i]} B");
+        }
+        output.WriteLine($"{f.InUse().Count} objects in use, {U_EffectManager.S!.m_Index.Count} awards waiting");
+        Assert.Empty(f.Errors);
+        Assert.Equal(0, outside);
+    }
+}
