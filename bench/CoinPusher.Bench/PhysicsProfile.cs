@@ -6,9 +6,11 @@ namespace CoinPusher.Bench;
 
 /// <summary>
 /// A stopwatch breakdown of the filled coin table's step (<see cref="CoinDropTableBenchmark"/>) by Jitter's
-/// phases, with the bodies awake and the bytes allocated per step:
-/// <c>dotnet run -c Release --project bench/CoinPusher.Bench -- physics-profile N STEPS [discrete] [alloc]</c>
-/// ("discrete" turns the coins' sweep off, to see what it costs; "alloc" names what allocates).
+/// phases, with what the table holds, where the awake coins are and the bytes allocated per step:
+/// <c>dotnet run -c Release --project bench/CoinPusher.Bench -- physics-profile N STEPS [churning] [discrete] [alloc] [fullmanifolds] [epa=D]</c>
+/// ("churning" measures that table instead of the settled one; "discrete" turns the coins' sweep off;
+/// "alloc" names what allocates; "fullmanifolds" and "epa=0.02" give back Jitter's own narrow phase on the
+/// same filled table, to see what the lighter one saves).
 /// </summary>
 public static class PhysicsProfile
 {
