@@ -5,7 +5,7 @@ namespace CoinPusher.Bench;
 public static class Program
 {
     // dotnet run -c Release --project bench/CoinPusher.Bench -- --filter '*CoinTableStep*'   (or '*' for all)
-    // dotnet run -c Release --project bench/CoinPusher.Bench -- physics-profile 600 2000   (the filled table's step by phase)
+    // dotnet run -c Release --project bench/CoinPusher.Bench -- physics-profile 600 2000 [churning]   (the filled table's step by phase)
     // dotnet run -c Release --project bench/CoinPusher.Bench -- game-alloc 300   (what the game scene's frames allocate)
     // dotnet run -c Release --project bench/CoinPusher.Bench -- game-profile 300 tap   (those frames by phase and behaviour)
     // dotnet run -c Release --project bench/CoinPusher.Bench -- alloc-stacks FILE 20 Frame   (who allocates, from an event-pipe trace)

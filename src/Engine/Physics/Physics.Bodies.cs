@@ -197,6 +197,7 @@ public static partial class Physics
         if (shape is not null && shape.RigidBody == body) body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         c.m_StaticBody = null;
         s_Statics.Remove(c);
+        SleepAlone(body);
         c.m_ParkedStatic = body;
         c.m_ParkedShape = c.m_ShapeStale ? null : shape;
         c.m_ParkedFor = null;
@@ -368,7 +369,26 @@ public static partial class Physics
     private static void Park(Rigidbody rb, JBody body)
     {
         body.MotionType = MotionType.Static;
+        body.EnableCcd = false;
+        SleepAlone(body);
         rb.m_Parked = body;
+    }
+
+    // A body turned static has lost its island links and stands alone: put that island to sleep too, or
+    // Jitter (whose own sleeping is off) keeps the body in its active lists and updates, pairs and sweeps
+    // it every step. The table and the walls too: awake, each of them stays paired with every coin resting
+    // on it, and those pairs go through the filters every step.
+    private static void SleepAlone(JBody body)
+    {
+        var island = body.Island;
+        if (body.IsActive && island.Bodies.Count == 1) s_World.ForceSleepIsland(island);
+    }
+
+    // Static bodies wake whenever they are created or moved (Jitter wakes what touches them then, and the
+    // tree has their new place at once): put them back to sleep before the step.
+    private static void SleepStatics()
+    {
+        for (int i = 0; i < s_Statics.Count; i++) SleepAlone(s_Statics[i].m_StaticBody!);
     }
 
     // The collider's kept shape, when it was built for this body at the same place and scale (or can be
@@ -439,11 +459,7 @@ public static partial class Physics
         rb.m_WakeRequest = false;
         body.MotionType = MotionType.Static;
         body.EnableCcd = false;
-        // Turning static cut its island links, so it stands alone: put that island to sleep too, or Jitter
-        // (whose own sleeping is off) keeps the body in its active lists and updates, pairs and sweeps it
-        // every step.
-        var island = body.Island;
-        if (island.Bodies.Count == 1) s_World.ForceSleepIsland(island);
+        SleepAlone(body);
     }
 
     internal static void Unfreeze(Rigidbody rb)

@@ -16,6 +16,7 @@ public static partial class Physics
         public Vector3 relativeVelocity;      // b's velocity relative to a's when the contact began
         public PairState state;
         public bool endedThisStep;
+        public long key;                      // its key in s_Pairs while in use
         public readonly Collision forA = new(), forB = new();
     }
 
@@ -35,8 +36,15 @@ public static partial class Physics
     private static readonly List<long> s_KeyBuffer = new(64);
     // Callbacks go out sorted by the pair's key (the two instance ids), not in the order Jitter found the
     // pairs, which varies between processes: a run replays only if the game hears of its contacts alike.
+    // The contact pairs in key order, kept from step to step: the pairs begun since the last walk are
+    // merged in and the recycled ones dropped, instead of sorting every pair every step.
     private static long[] s_PairKeys = new long[1024];
     private static ContactPair[] s_PairWalk = new ContactPair[1024];
+    private static long[] s_MergeKeys = new long[1024];
+    private static ContactPair[] s_MergeWalk = new ContactPair[1024];
+    private static int s_PairWalkCount;
+    private static readonly List<ContactPair> s_BegunPairs = new(256);
+    private static readonly Comparison<ContactPair> s_ByKey = (x, y) => x.key.CompareTo(y.key);
     private static long[] s_TriggerKeys = new long[64];
     private static TriggerPair[] s_TriggerWalk = new TriggerPair[64];
     private static readonly List<Behaviour> s_Receivers = new(8);
@@ -79,6 +87,8 @@ public static partial class Physics
         pair.relativeVelocity = (arbiter.Body2.Velocity - arbiter.Body1.Velocity).ToV();
         pair.state = PairState.Entered;
         pair.endedThisStep = false;
+        pair.key = key;
+        s_BegunPairs.Add(pair);
         // The pair's own friction and bounce, combined from both materials.
         var m1 = c1.sharedMaterial;
         var m2 = c2.sharedMaterial;
@@ -161,11 +171,11 @@ public static partial class Physics
         }
 
         Array.Clear(s_TriggerWalk, 0, triggers);
-        int pairs = Snapshot(s_Pairs, ref s_PairKeys, ref s_PairWalk);
+        int pairs = MergeBegunPairs();
         for (int i = 0; i < pairs; i++)
         {
             var p = s_PairWalk[i];
-            if (p.a is null) continue;
+            if (p.a is null || p.key != s_PairKeys[i]) continue; // recycled during this walk
             if (p.state is PairState.Entered or PairState.Touching && !ArbiterValid(p))
             {
                 // Jitter dropped the contact without an end event (a body fell asleep or turned static).
@@ -187,7 +197,41 @@ public static partial class Physics
                     break;
             }
         }
-        Array.Clear(s_PairWalk, 0, pairs);
+    }
+
+    // The walk of the last step, less the pairs recycled since, merged with the pairs begun since (sorted).
+    private static int MergeBegunPairs()
+    {
+        var begun = s_BegunPairs;
+        begun.Sort(s_ByKey);
+        int total = s_PairWalkCount + begun.Count;
+        if (s_MergeKeys.Length < total)
+        {
+            int size = Math.Max(total, s_MergeKeys.Length * 2);
+            Array.Resize(ref s_PairKeys, size);
+            Array.Resize(ref s_PairWalk, size);
+            s_MergeKeys = new long[size];
+            s_MergeWalk = new ContactPair[size];
+        }
+        int i = 0, j = 0, n = 0;
+        while (i < s_PairWalkCount || j < begun.Count)
+        {
+            ContactPair p;
+            long key;
+            if (j >= begun.Count || i < s_PairWalkCount && s_PairKeys[i] < begun[j].key) { p = s_PairWalk[i]; key = s_PairKeys[i++]; }
+            else { p = begun[j]; key = p.key; j++; }
+            // A pair recycled and begun again under another key sits in the walk twice: only its slot under
+            // its key now stays. One begun, recycled and begun again under the same key is merged once.
+            if (p.a is null || p.key != key || n > 0 && s_MergeKeys[n - 1] == key) continue;
+            s_MergeKeys[n] = key;
+            s_MergeWalk[n++] = p;
+        }
+        Array.Clear(s_PairWalk, 0, s_PairWalkCount);
+        (s_PairKeys, s_MergeKeys) = (s_MergeKeys, s_PairKeys);
+        (s_PairWalk, s_MergeWalk) = (s_MergeWalk, s_PairWalk);
+        s_PairWalkCount = n;
+        begun.Clear();
+        return n;
     }
 
     // Copies the table's entries into the walk, ordered by key; the arrays grow (rarely) and are kept.
@@ -241,6 +285,9 @@ public static partial class Physics
 
     private static void ClearContacts()
     {
+        Array.Clear(s_PairWalk, 0, s_PairWalkCount);
+        s_PairWalkCount = 0;
+        s_BegunPairs.Clear();
         foreach (var kv in s_Pairs) { kv.Value.a = kv.Value.b = null!; kv.Value.arbiter = null; }
         s_Pairs.Clear();
         s_Triggers.Clear();

@@ -72,15 +72,13 @@ public static partial class Physics
         s_Filters.ClearWatch();
     }
 
-    private static readonly PairOrder s_PairOrder = new();
+    // A Comparison, not an IComparer: sorting with an IComparer wraps it in a new delegate every call.
+    private static readonly Comparison<PhysicsFilters.WatchedPair> s_PairOrder = ComparePairs;
 
-    private sealed class PairOrder : IComparer<PhysicsFilters.WatchedPair>
+    private static int ComparePairs(PhysicsFilters.WatchedPair a, PhysicsFilters.WatchedPair b)
     {
-        public int Compare(PhysicsFilters.WatchedPair a, PhysicsFilters.WatchedPair b)
-        {
-            int c = a.moving.ShapeId.CompareTo(b.moving.ShapeId);
-            return c != 0 ? c : a.solid.ShapeId.CompareTo(b.solid.ShapeId);
-        }
+        int c = a.moving.ShapeId.CompareTo(b.moving.ShapeId);
+        return c != 0 ? c : a.solid.ShapeId.CompareTo(b.solid.ShapeId);
     }
 
     // How far any point of the body may have moved in the step just taken (units); the pose before the

@@ -13,7 +13,7 @@ public static partial class Physics
 {
     private static JWorld s_World = null!;
     private static PhysicsSettings s_Settings = new();
-    private static readonly PhysicsFilters s_Filters = new();
+    internal static readonly PhysicsFilters s_Filters = new();
     private static readonly int[] s_LayerMasks = new int[32];
 
     static Physics()
@@ -89,6 +89,17 @@ public static partial class Physics
     }
 
 
+    /// <summary>Static colliders whose bodies are in Jitter's active lists (for tests).</summary>
+    internal static int awakeStaticCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < s_Statics.Count; i++) if (s_Statics[i].m_StaticBody!.IsActive) n++;
+            return n;
+        }
+    }
+
     /// <summary>Bodies in the Jitter world, parked ones included (for tests and profiling).</summary>
     internal static int worldBodyCount => s_World.RigidBodies.Count;
 
@@ -101,6 +112,7 @@ public static partial class Physics
         s_World.BroadPhaseFilter = s_Filters;
         s_World.NarrowPhaseFilter = s_Filters;
         s_World.DynamicTree.Filter = s_Filters.WrapTreeFilter(s_World.DynamicTree.Filter);
+        s_Filters.world = s_World;
         ApplySettings();
     }
 
@@ -125,6 +137,7 @@ public static partial class Physics
         if (!(dt > 0f) || !float.IsFinite(dt)) return;
         ProcessChanges();
         SyncBeforeStep(dt);
+        SleepStatics();
         s_Filters.triggerHits.Clear();
         s_Filters.ClearWatch();
         s_Filters.watchDistance = ProjectionDepth * 0.5f;

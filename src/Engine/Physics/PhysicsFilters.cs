@@ -45,8 +45,47 @@ internal sealed class PhysicsFilters : IBroadPhaseFilter, INarrowPhaseFilter
         {
             WakeIfNear(sa.RigidBody, sb.RigidBody);
             WakeIfNear(sb.RigidBody, sa.RigidBody);
+            if (world is not null) { Detect(sa, sb); return false; }
         }
         return true;
+    }
+
+    /// <summary>The world whose pairs <see cref="Detect"/> registers; null leaves every pair to Jitter.</summary>
+    public Jitter2.World? world;
+
+    /// <summary>
+    /// Depth (units) from which MPR's result for two moving bodies is refined by EPA (Jitter refines from 0.02
+    /// for every pair). Against static and kinematic bodies Jitter's depth stays: the projection out of
+    /// solids relies on its normals.
+    /// </summary>
+    public float movingEpaThreshold = 0.1f;
+
+    /// <summary>Build the whole manifold of every touching pair every step, as Jitter does (profiling).</summary>
+    public bool fullManifolds;
+
+    // Jitter's own pair test (World.Detect), with the EPA threshold chosen per pair and the manifold built
+    // only when the pair needs one.
+    private void Detect(RigidBodyShape a, RigidBodyShape b)
+    {
+        if (b.ShapeId < a.ShapeId) (a, b) = (b, a);
+        var ra = a.RigidBody;
+        var rb = b.RigidBody;
+        ref var da = ref ra.Data;
+        ref var db = ref rb.Data;
+        if (!da.IsActive && !db.IsActive || da.MotionType != MotionType.Dynamic && db.MotionType != MotionType.Dynamic) return;
+        float epa = da.MotionType == MotionType.Dynamic && db.MotionType == MotionType.Dynamic ? movingEpaThreshold : 0.02f;
+        if (!NarrowPhase.MprEpa(a, b, da.Orientation, db.Orientation, da.Position, db.Position, out var pointA, out var pointB, out var normal, out float penetration, epa)) return;
+        if (!Filter(a, b, ref pointA, ref pointB, ref normal, ref penetration)) return;
+        // A pair still holding four points (Jitter keeps them on both bodies and drops each one that parts or
+        // slides off) gets the deepest point only; the manifold around it is built again once one has gone.
+        if (!fullManifolds && world!.GetArbiter(a.ShapeId, b.ShapeId, out var arbiter) && (arbiter.Handle.Data.UsageMask & 0xF) == 0xF)
+        {
+            world.RegisterContact(arbiter, pointA, pointB, normal);
+            return;
+        }
+        var manifold = default(CollisionManifold);
+        manifold.BuildManifold(a, b, pointA, pointB, normal);
+        world!.RegisterContact(a.ShapeId, b.ShapeId, ra, rb, normal, ref manifold);
     }
 
     /// <summary>True while a step runs: the tree's pair test then notes near pairs that may close too far.</summary>

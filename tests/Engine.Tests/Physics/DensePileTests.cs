@@ -43,4 +43,33 @@ public sealed class DensePileTests
         }
         Assert.True(worst <= MaxDepth, where);
     }
+
+    // Coins sliding and tumbling in front of the plate and riding on it: every step watches several pairs
+    // against the table and the plate and walks them in order.
+    [Fact]
+    public void PlatePushingCoinsForAFewStrokes_AllocatesNothingPerStep()
+    {
+        using var t = new CoinTable();
+        t.Table();
+        var plate = t.Plate(frontZ: 26);
+        // Twenty in front of the plate, twenty on its top (they ride it, always moving).
+        for (int i = 0; i < 40; i++) t.Coin(new Vector3(-12 + (i % 10) * 2.8f, i < 20 ? 0.7f : 3.5f, (i < 20 ? 16 : 32) + (i / 10 % 2) * 3.1f), i % 7);
+        plate.velocity = new Vector3(0, 0, -8);
+        void Stroke()
+        {
+            for (int step = 0; step < 150; step++)
+            {
+                float front = plate.position.Z - 10;
+                if (front <= 14f && plate.velocity.Z < 0f) plate.velocity = new Vector3(0, 0, 8);
+                else if (front >= 26f && plate.velocity.Z > 0f) plate.velocity = new Vector3(0, 0, -8);
+                t.host.RunFrames(1);
+            }
+        }
+        Stroke();
+        Stroke();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Stroke();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+    }
 }

@@ -50,6 +50,37 @@ public sealed class PooledBodyTests
         Assert.Same(pooled.gameObject, hit.collider.gameObject);
     }
 
+    // Jitter's sleeping is off: what it must not simulate, the engine puts to sleep itself.
+    [Fact]
+    public void ReleasedAndRestingCoins_AndTheTable_LeaveTheStepsActiveBodies()
+    {
+        using var t = new CoinTable();
+        t.Table();
+        t.Box("back wall", new Vector3(0, 5, 60.5f), new Vector3(30, 10, 1));
+        t.Seconds(0.04);
+        Assert.Equal(0, EnginePhysics.awakeStaticCount);
+        int empty = EnginePhysics.stepCounts.active;
+        var coins = new List<Rigidbody>();
+        for (int i = 0; i < 20; i++) coins.Add(t.Coin(new Vector3(-12 + (i % 5) * 6f, 2f, 10 + (i / 5) * 6f)));
+        t.Seconds(0.1);
+        Assert.Equal(empty + 20, EnginePhysics.stepCounts.active);
+
+        foreach (var c in coins) c.gameObject.SetActive(false);
+        t.Seconds(0.1);
+        Assert.Equal(empty, EnginePhysics.stepCounts.active);
+
+        foreach (var c in coins) c.gameObject.SetActive(true);
+        t.Seconds(0.1);
+        Assert.Equal(empty + 20, EnginePhysics.stepCounts.active);
+        Assert.All(coins, c => Assert.True(c.velocity.Y < -1f, "a coin taken back falls again"));
+
+        // Landed and resting: static to Jitter and asleep, like the table under them.
+        t.Seconds(2);
+        Assert.All(coins, c => Assert.True(c.m_Frozen));
+        Assert.Equal(empty, EnginePhysics.stepCounts.active);
+        Assert.Equal(0, EnginePhysics.awakeStaticCount);
+    }
+
     [Fact]
     public void CoinReleasedAndTakenAgainInOneFrame_KeepsFalling_AndShapeChangesWhileAwayAreApplied()
     {
