@@ -73,7 +73,7 @@ internal static class Catalog
             new("list_row", PanelArt.RowWidth, PanelArt.RowHeight, PanelArt.Row),
         };
 
-        return new[]
+        var atlases = new List<AtlasSpec>
         {
             new AtlasSpec("ui_items", items),
             new AtlasSpec("ui_markers", markers),
@@ -85,6 +85,8 @@ internal static class Catalog
             new AtlasSpec("ui_coin_spin", [new("coin_spin", 4 * PanelArt.SpinFrame, 2 * PanelArt.SpinFrame, PanelArt.CoinSpin)], Padding: 0),
             EventArt.Atlas(text),
         };
+        atlases.Add(CabinetArt.Atlas(text));
+        return atlases;
     }
 
     public static IReadOnlyList<BitmapFontSpec> Fonts { get; } = new[]

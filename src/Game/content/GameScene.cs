@@ -31,8 +31,9 @@ public static class GameScene
         RenderSettings.skyHorizon = new Color(1.0f, 0.92f, 0.8f);
         RenderSettings.skyGround = new Color(0.16f, 0.12f, 0.14f);
 
-        var cam = CameraAndLight();
+        var cam = CameraAndLight(tuning);
         Machine(tuning);
+        Cabinet.Build(tuning, cam);
         new GameObject(CoinPivot);
         Pool(tuning);
         Managers(tuning);
@@ -66,7 +67,7 @@ public static class GameScene
         }
     }
 
-    private static Camera CameraAndLight()
+    private static Camera CameraAndLight(GameTuning tuning)
     {
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
@@ -74,9 +75,9 @@ public static class GameScene
         cam.farClipPlane = 250f;
         cam.backgroundColor = new Color(0.07f, 0.06f, 0.1f);
         cam.cullingMask = ~(1 << 5);
-        camGo.transform.position = new Vector3(0f, 50f, -27f);
-        camGo.transform.LookAt(new Vector3(0f, 0f, 13f));
-        camGo.AddComponent<UCameraFov>();
+        var fov = camGo.AddComponent<UCameraFov>();
+        // The field of view is set when the scene wakes; the place depends on it.
+        TableFraming.Place(cam, tuning.table, fov.FieldOfView(Screen.width, Screen.height));
         camGo.AddComponent<CameraShaker>();
 
         var sun = new GameObject("Sun").AddComponent<Light>();

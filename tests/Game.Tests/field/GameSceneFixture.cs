@@ -20,9 +20,10 @@ public sealed class GameSceneFixture : IDisposable
     /// <param name="firstStart">A new game (the save's first start); otherwise a saved game with <paramref name="coins"/> in stock and an empty table.</param>
     /// <param name="dataDir">A data folder to keep (a later fixture starts from its save); a fresh temporary one when null.</param>
     /// <param name="alsoBuild">Runs after the scene's own builder (parts a test needs that the scene does not have yet).</param>
-    public GameSceneFixture(int seed = 1, bool firstStart = true, int coins = 300, string? dataDir = null, Action? alsoBuild = null)
+    /// <param name="width">Screen width in pixels (and <paramref name="height"/>), as the window would have.</param>
+    public GameSceneFixture(int seed = 1, bool firstStart = true, int coins = 300, string? dataDir = null, Action? alsoBuild = null, int width = 720, int height = 1280)
     {
-        host = new HeadlessHost(framesPerSecond: Fps, seed: seed, dataDir: dataDir);
+        host = new HeadlessHost(framesPerSecond: Fps, seed: seed, dataDir: dataDir, width: width, height: height);
         Debug.writeToConsole = false;
         Debug.logMessageReceived += OnLog;
         EngineLoop.SetAudioDevice(audio);
