@@ -7,27 +7,51 @@ namespace CoinPusher.Game;
 /// The dressing that makes the table a cabinet: the lit marquee with the game's name on the scraper, its
 /// chrome frame and ring of bulbs, lacquered side walls with chrome edges and a row of bulbs along each
 /// side guard, and a front panel with a gold trim and its own row of bulbs. None of it touches a coin: no
-/// colliders, and the tall parts cast no shadow onto the table. The bulbs share one mesh and three
-/// materials, so each string draws instanced; their halos are one mesh.
+/// colliders, and the tall parts cast no shadow onto the table. Every slab is one unit cube and every
+/// chrome bar one unit tube, scaled, and the bulbs share one mesh and three materials, so each kind draws
+/// instanced in a few calls; the bulbs' halos are one mesh.
 /// </summary>
 public static class Cabinet
 {
     public const string Atlas = "cabinet";
     private const float BulbRadius = 0.42f;
     private const float GlowSize = 2.6f;
+    private const float TubeRadius = 0.26f;
 
-    private sealed class Strings
+    private sealed class Kit(Transform root, UT_AtlasData atlas)
     {
-        public readonly List<Vector3> at = new();
+        public readonly Transform root = root;
+        public readonly UT_AtlasData atlas = atlas;
+        public readonly Mesh cube = MeshBuilder.Box(Vector3.One, "Cabinet slab");
+        public readonly Mesh tube = MeshBuilder.Cylinder(1f, 1f, 14, 0f, "Cabinet tube");
+        public readonly Material chrome = Lit(new Color(0.9f, 0.92f, 0.97f), 1f, 0.9f, 0.95f);
+        public readonly Material gold = Metal(new Color(1f, 0.78f, 0.36f), 0.85f);
+        public readonly Material lacquer = Lit(new Color(0.42f, 0.05f, 0.12f), 0f, 0.75f, 0.3f);
+        public readonly Material deep = Lit(new Color(0.12f, 0.03f, 0.07f), 0f, 0.6f, 0.15f);
+        public readonly List<Vector3> bulbs = new();
         public readonly List<int> chain = new();
 
-        /// <summary>Bulbs from <paramref name="a"/> to <paramref name="b"/>, <paramref name="count"/> of them, numbered on from <paramref name="first"/>.</summary>
+        public GameObject Slab(string name, Material mat, Vector3 centre, Vector3 size, bool shadows = true)
+        {
+            var go = Part(root, name, cube, mat, centre, default, size);
+            go.GetComponent<MeshRenderer>()!.castShadows = shadows;
+            return go;
+        }
+
+        /// <summary>A chrome bar of <paramref name="length"/> along x, y or z (<paramref name="axis"/> 0, 1, 2).</summary>
+        public void Tube(string name, Vector3 centre, float length, int axis, float radius = TubeRadius)
+        {
+            var euler = axis == 0 ? new Vector3(0f, 0f, 90f) : axis == 2 ? new Vector3(90f, 0f, 0f) : Vector3.Zero;
+            Part(root, name, tube, chrome, centre, euler, new Vector3(radius, length, radius)).GetComponent<MeshRenderer>()!.castShadows = false;
+        }
+
+        /// <summary>Bulbs from <paramref name="a"/> to <paramref name="b"/>, <paramref name="count"/> of them, numbered along their string from <paramref name="first"/>.</summary>
         public void Row(Vector3 a, Vector3 b, int count, int first, bool skipLast = false)
         {
             int n = skipLast ? count - 1 : count;
             for (int i = 0; i < n; i++)
             {
-                at.Add(Vector3.Lerp(a, b, count == 1 ? 0.5f : i / (float)(count - 1)));
+                bulbs.Add(Vector3.Lerp(a, b, count == 1 ? 0.5f : i / (float)(count - 1)));
                 chain.Add(first + i);
             }
         }
@@ -38,106 +62,110 @@ public static class Cabinet
     {
         var t = tuning.table;
         var root = new GameObject("Cabinet").transform;
+        var kit = new Kit(root, UT_AtlasData.Create(AssetFolder.File(Path.Combine("atlas", Atlas + ".png")), root));
         float half = t.width * 0.5f;
-        var chrome = Lit(new Color(0.86f, 0.88f, 0.93f), 1f, 0.88f, 0.9f);
-        var gold = Metal(new Color(1f, 0.78f, 0.36f), 0.85f);
-        var lacquer = Lit(new Color(0.36f, 0.04f, 0.1f), 0f, 0.75f, 0.22f);
-        var deep = Lit(new Color(0.12f, 0.03f, 0.07f), 0f, 0.6f, 0.15f);
-        var atlas = UT_AtlasData.Create(AssetFolder.File(Path.Combine("atlas", Atlas + ".png")), root);
-        var bulbs = new Strings();
 
-        var sign = Marquee(root, t, atlas, chrome, gold, deep, bulbs);
-        Sides(root, t, half, chrome, gold, lacquer, bulbs);
-        Front(root, t, half, chrome, gold, lacquer, bulbs);
+        var sign = Marquee(kit, t);
+        Sides(kit, t, half);
+        Front(kit, t, half);
 
         var lights = root.gameObject.AddComponent<CabinetLights>();
-        lights.m_Off = Lit(new Color(0.55f, 0.3f, 0.12f), 0f, 0.9f, 0.5f);
+        lights.m_Off = Lit(new Color(0.5f, 0.26f, 0.1f), 0f, 0.92f, 0.55f);
         lights.m_Dim = Lit(new Color(1.7f, 1.05f, 0.45f), 0f, 0.9f, 0.3f);
         lights.m_On = Lit(new Color(3.4f, 2.9f, 1.9f), 0f, 0.9f, 0.2f);
         var mesh = MeshBuilder.Sphere(BulbRadius, 10, 6, "Bulb");
-        var renderers = new MeshRenderer[bulbs.at.Count];
+        var renderers = new MeshRenderer[kit.bulbs.Count];
         for (int i = 0; i < renderers.Length; i++)
         {
-            var go = Part(root, "Bulb", mesh, lights.m_Off, bulbs.at[i]);
-            renderers[i] = go.GetComponent<MeshRenderer>()!;
+            renderers[i] = Part(root, "Bulb", mesh, lights.m_Off, kit.bulbs[i]).GetComponent<MeshRenderer>()!;
             renderers[i].castShadows = false;
         }
         lights.m_Bulbs = renderers;
-        lights.m_Chain = bulbs.chain.ToArray();
-        lights.m_Glow = Halos(root, bulbs.at, cam, atlas);
+        lights.m_Chain = kit.chain.ToArray();
+        lights.m_Glow = Halos(kit, cam);
         lights.m_Sign = sign;
         return lights;
     }
 
     // The sign hangs on the scraper's face above the plate, in the band the HUD leaves clear.
-    private static Material Marquee(Transform root, GameTuning.TableValues t, UT_AtlasData atlas, Material chrome, Material gold, Material deep, Strings bulbs)
+    private static Material Marquee(Kit kit, GameTuning.TableValues t)
     {
-        float plateTop = t.plateHeight + 0.02f;
+        float plateTop = t.plateHeight + 0.02f, face = t.scraperZ;
         const float w = 24f;
         float h = w * 248f / 1016f;
-        var centre = new Vector3(0f, plateTop + 3.7f + h * 0.5f, t.scraperZ);
-        float face = t.scraperZ;
+        var centre = new Vector3(0f, plateTop + 3.7f + h * 0.5f, face);
 
         // Backing board with a gold edge; the bulbs sit on it round the frame.
         float bw = w + 3.4f, bh = h + 3.4f;
-        Part(root, "Marquee board", MeshBuilder.Box(new Vector3(bw, bh, 0.4f)), deep, centre with { Z = face - 0.2f }).GetComponent<MeshRenderer>()!.castShadows = false;
+        kit.Slab("Marquee board", kit.deep, centre with { Z = face - 0.2f }, new Vector3(bw, bh, 0.4f), shadows: false);
         foreach (var (at, size) in Frame(centre with { Z = face - 0.3f }, bw, bh, 0.3f, 0.5f))
-            Part(root, "Marquee trim", MeshBuilder.Box(size), gold, at).GetComponent<MeshRenderer>()!.castShadows = false;
+            kit.Slab("Marquee trim", kit.gold, at, size, shadows: false);
 
-        var sign = new Material(Shader.Find("Unlit/Texture")) { name = "Marquee", mainTexture = atlas.m_Material?.mainTexture };
-        int index = atlas.FindIndex("marquee");
+        var sign = new Material(Shader.Find("Unlit/Texture")) { name = "Marquee", mainTexture = kit.atlas.m_Material?.mainTexture };
+        int index = kit.atlas.FindIndex("marquee");
         if (index >= 0)
         {
-            sign.mainTextureOffset = atlas.m_UVInfo[index].m_UV;
-            sign.mainTextureScale = atlas.m_UVInfo[index].m_Scale;
+            sign.mainTextureOffset = kit.atlas.m_UVInfo[index].m_UV;
+            sign.mainTextureScale = kit.atlas.m_UVInfo[index].m_Scale;
         }
         else Debug.LogError($"Cabinet: atlas {Atlas} has no \"marquee\"; the sign is blank");
-        var quad = Part(root, "Marquee", Quad("Marquee", w, h), sign, centre with { Z = face - 0.45f });
-        quad.GetComponent<MeshRenderer>()!.castShadows = false;
-        foreach (var (at, size) in Frame(centre with { Z = face - 0.6f }, w + 0.5f, h + 0.5f, 0.5f, 0.5f))
-            Part(root, "Marquee frame", MeshBuilder.Box(size), chrome, at).GetComponent<MeshRenderer>()!.castShadows = false;
+        Part(kit.root, "Marquee", Quad("Marquee", w, h), sign, centre with { Z = face - 0.45f }).GetComponent<MeshRenderer>()!.castShadows = false;
+
+        // The chrome frame: a tube round the sign's edge.
+        float fx = w * 0.5f + TubeRadius, fy = h * 0.5f + TubeRadius, fz = face - 0.55f;
+        kit.Tube("Marquee frame", new Vector3(0f, centre.Y + fy, fz), w + 4f * TubeRadius, 0);
+        kit.Tube("Marquee frame", new Vector3(0f, centre.Y - fy, fz), w + 4f * TubeRadius, 0);
+        kit.Tube("Marquee frame", new Vector3(-fx, centre.Y, fz), h + 4f * TubeRadius, 1);
+        kit.Tube("Marquee frame", new Vector3(fx, centre.Y, fz), h + 4f * TubeRadius, 1);
 
         // One loop round the frame, clockwise from the top left, so a chase runs round the sign.
-        float rx = w * 0.5f + 0.95f, ry = h * 0.5f + 0.95f, z = face - 0.55f;
-        var tl = new Vector3(centre.X - rx, centre.Y + ry, z);
-        var tr = new Vector3(centre.X + rx, centre.Y + ry, z);
-        var br = new Vector3(centre.X + rx, centre.Y - ry, z);
-        var bl = new Vector3(centre.X - rx, centre.Y - ry, z);
+        float rx = w * 0.5f + 1f, ry = h * 0.5f + 1f, z = face - 0.55f;
+        var tl = new Vector3(-rx, centre.Y + ry, z);
+        var tr = new Vector3(rx, centre.Y + ry, z);
+        var br = new Vector3(rx, centre.Y - ry, z);
+        var bl = new Vector3(-rx, centre.Y - ry, z);
         const int across = 15, down = 5;
-        bulbs.Row(tl, tr, across, 0, skipLast: true);
-        bulbs.Row(tr, br, down, across - 1, skipLast: true);
-        bulbs.Row(br, bl, across, across + down - 2, skipLast: true);
-        bulbs.Row(bl, tl, down, 2 * across + down - 3, skipLast: true);
+        kit.Row(tl, tr, across, 0, skipLast: true);
+        kit.Row(tr, br, down, across - 1, skipLast: true);
+        kit.Row(br, bl, across, across + down - 2, skipLast: true);
+        kit.Row(bl, tl, down, 2 * across + down - 3, skipLast: true);
         return sign;
     }
 
-    // Lacquered walls outside the side guards, up to the scraper's top; chrome on their front edges and a
+    // Lacquered walls outside the side guards up to the scraper's top, chrome on their front edges, and a
     // chrome rail along each guard carrying its row of bulbs, front to back.
-    private static void Sides(Transform root, GameTuning.TableValues t, float half, Material chrome, Material gold, Material lacquer, Strings bulbs)
+    private static void Sides(Kit kit, GameTuning.TableValues t, float half)
     {
         float front = t.sideGuardFrontZ, back = t.scraperZ + t.scraperThickness, top = t.plateHeight + 26f;
         float guardTop = t.sideGuardHeight;
         for (int s = -1; s <= 1; s += 2)
         {
             float wallX = s * (half + 2.5f);
-            var wall = Part(root, "Side wall", MeshBuilder.Box(new Vector3(2f, top + 1f, back - front)), lacquer, new Vector3(wallX, (top - 1f) * 0.5f, (front + back) * 0.5f));
-            wall.GetComponent<MeshRenderer>()!.castShadows = false;
-            Part(root, "Side edge", MeshBuilder.Box(new Vector3(2.3f, top + 1.2f, 0.5f)), chrome, new Vector3(wallX, (top - 1f) * 0.5f, front - 0.2f)).GetComponent<MeshRenderer>()!.castShadows = false;
-            Part(root, "Side top", MeshBuilder.Box(new Vector3(2.3f, 0.5f, back - front + 0.6f)), gold, new Vector3(wallX, top + 0.1f, (front + back) * 0.5f)).GetComponent<MeshRenderer>()!.castShadows = false;
-            Part(root, "Guard chrome", MeshBuilder.Box(new Vector3(0.9f, 0.3f, t.scraperZ - front)), chrome, new Vector3(s * (half + 1.1f), guardTop + 0.1f, (front + t.scraperZ) * 0.5f));
-            bulbs.Row(new Vector3(s * (half + 1.1f), guardTop + 0.55f, front + 1f), new Vector3(s * (half + 1.1f), guardTop + 0.55f, t.scraperZ - 1.5f), 8, 0);
+            kit.Slab("Side wall", kit.lacquer, new Vector3(wallX, (top - 1f) * 0.5f, (front + back) * 0.5f), new Vector3(2f, top + 1f, back - front), shadows: false);
+            kit.Tube("Side edge", new Vector3(s * (half + 1.6f), (top - 1f) * 0.5f, front - 0.1f), top + 1f, 1, 0.4f);
+            kit.Slab("Side top", kit.gold, new Vector3(wallX, top + 0.1f, (front + back) * 0.5f), new Vector3(2.3f, 0.5f, back - front + 0.6f), shadows: false);
+            kit.Tube("Guard rail", new Vector3(s * (half + 1.1f), guardTop + 0.1f, (front + t.scraperZ) * 0.5f), t.scraperZ - front, 2);
+            kit.Row(new Vector3(s * (half + 1.1f), guardTop + 0.6f, front + 1f), new Vector3(s * (half + 1.1f), guardTop + 0.6f, t.scraperZ - 1.5f), 8, 0);
         }
     }
 
-    // Under the front edge: a lacquered panel whose top edge carries the widest row of bulbs.
-    private static void Front(Transform root, GameTuning.TableValues t, float half, Material chrome, Material gold, Material lacquer, Strings bulbs)
+    // Under the front edge: a lacquered panel whose top edge carries the widest row of bulbs, gold above it and chrome below.
+    private static void Front(Kit kit, GameTuning.TableValues t, float half)
     {
         float width = t.width + 5f;
-        Part(root, "Front panel", MeshBuilder.Box(new Vector3(width, 7f, 0.8f)), lacquer, new Vector3(0f, -5.2f, -3.2f)).GetComponent<MeshRenderer>()!.castShadows = false;
-        Part(root, "Front trim", MeshBuilder.Box(new Vector3(width + 0.4f, 0.45f, 1.1f)), gold, new Vector3(0f, -1.6f, -3.2f));
-        Part(root, "Front chrome", MeshBuilder.Box(new Vector3(width + 0.4f, 0.4f, 0.9f)), chrome, new Vector3(0f, -8.6f, -3.2f));
-        Part(root, "Edge chrome", MeshBuilder.Box(new Vector3(t.width + 0.2f, 0.3f, 0.3f)), chrome, new Vector3(0f, -0.2f, -0.1f));
-        bulbs.Row(new Vector3(-half - 0.5f, -2.55f, -3.75f), new Vector3(half + 0.5f, -2.55f, -3.75f), 16, 0);
+        // In front of the machine's own dark apron (z -4 .. -3).
+        const float z = -4.5f;
+        kit.Slab("Front panel", kit.lacquer, new Vector3(0f, -5.2f, z), new Vector3(width, 7f, 0.8f), shadows: false);
+        kit.Slab("Front trim", kit.gold, new Vector3(0f, -1.55f, z + 0.1f), new Vector3(width + 0.4f, 0.45f, 1.2f));
+        kit.Tube("Front chrome", new Vector3(0f, -8.6f, z - 0.5f), width + 0.4f, 0, 0.35f);
+        kit.Tube("Edge chrome", new Vector3(0f, -0.25f, -0.15f), t.width + 0.2f, 0, 0.2f);
+        // Numbered from the middle out, so the chase runs out to both ends.
+        const int n = 16;
+        for (int i = 0; i < n; i++)
+        {
+            kit.bulbs.Add(new Vector3(-half - 0.5f + (t.width + 1f) * i / (n - 1), -2.55f, z - 0.55f));
+            kit.chain.Add((int)MathF.Abs(i - (n - 1) * 0.5f));
+        }
     }
 
     /// <summary>Four bars round a rectangle of <paramref name="w"/> x <paramref name="h"/> centred on <paramref name="c"/> (in x and y).</summary>
@@ -165,14 +193,15 @@ public static class Cabinet
     }
 
     /// <summary>One additive mesh of halos, a square per bulb facing the camera; the lights set their colours.</summary>
-    private static Mesh Halos(Transform root, List<Vector3> at, Camera cam, UT_AtlasData atlas)
+    private static Mesh Halos(Kit kit, Camera cam)
     {
         var right = cam.transform.right * (GlowSize * 0.5f);
         var up = cam.transform.up * (GlowSize * 0.5f);
         var toward = -cam.transform.forward * (BulbRadius * 1.2f);
-        int index = atlas.FindIndex("glow");
-        Vector2 uv0 = index >= 0 ? atlas.m_UVInfo[index].m_UV : Vector2.Zero;
-        Vector2 uvs = index >= 0 ? atlas.m_UVInfo[index].m_Scale : Vector2.One;
+        int index = kit.atlas.FindIndex("glow");
+        Vector2 uv0 = index >= 0 ? kit.atlas.m_UVInfo[index].m_UV : Vector2.Zero;
+        Vector2 uvs = index >= 0 ? kit.atlas.m_UVInfo[index].m_Scale : Vector2.One;
+        var at = kit.bulbs;
         var verts = new Vector3[at.Count * 4];
         var uv = new Vector2[verts.Length];
         var tris = new int[at.Count * 6];
@@ -194,9 +223,8 @@ public static class Cabinet
         var mesh = new Mesh("Bulb halos") { vertices = verts, uv = uv, colors = new Color[verts.Length], triangles = tris };
         mesh.MarkDynamic();
         mesh.RecalculateBounds();
-        var glow = new Material(Shader.Find("Particles/Additive")) { name = "Bulb halo", mainTexture = atlas.m_Material?.mainTexture };
-        var go = Part(root, "Bulb halos", mesh, glow);
-        go.GetComponent<MeshRenderer>()!.castShadows = false;
+        var glow = new Material(Shader.Find("Particles/Additive")) { name = "Bulb halo", mainTexture = kit.atlas.m_Material?.mainTexture };
+        Part(kit.root, "Bulb halos", mesh, glow).GetComponent<MeshRenderer>()!.castShadows = false;
         return mesh;
     }
 }
