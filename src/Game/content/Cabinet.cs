@@ -158,6 +158,10 @@ public static class Cabinet
         kit.Slab("Front panel", kit.lacquer, new Vector3(0f, -5.2f, z), new Vector3(width, 7f, 0.8f), shadows: false);
         kit.Slab("Front trim", kit.gold, new Vector3(0f, -1.55f, z + 0.1f), new Vector3(width + 0.4f, 0.45f, 1.2f));
         kit.Tube("Front chrome", new Vector3(0f, -8.6f, z - 0.5f), width + 0.4f, 0, 0.35f);
+        // Down to below the screen's bottom, behind the HUD's buttons: coins fall out of sight behind it.
+        // Flat and unlit, the cheapest opaque draw, as the buttons cover most of it.
+        var floor = new Material(Shader.Find("Unlit/Color")) { name = "Cabinet base", color = new Color(0.07f, 0.05f, 0.09f) };
+        kit.Slab("Front base", floor, new Vector3(0f, -25f, z), new Vector3(width + 20f, 32f, 0.6f), shadows: false);
         kit.Tube("Edge chrome", new Vector3(0f, -0.25f, -0.15f), t.width + 0.2f, 0, 0.2f);
         // Numbered from the middle out, so the chase runs out to both ends.
         const int n = 16;
