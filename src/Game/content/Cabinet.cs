@@ -26,14 +26,18 @@ public static class Cabinet
         public readonly Mesh tube = MeshBuilder.Cylinder(1f, 1f, 14, 0f, "Cabinet tube");
         public readonly Material chrome = Lit(new Color(0.9f, 0.92f, 0.97f), 1f, 0.9f, 0.95f);
         public readonly Material gold = Metal(new Color(1f, 0.78f, 0.36f), 0.85f);
-        public readonly Material lacquer = Lit(new Color(0.42f, 0.05f, 0.12f), 0f, 0.75f, 0.3f);
-        public readonly Material deep = Lit(new Color(0.12f, 0.03f, 0.07f), 0f, 0.6f, 0.15f);
+        // The big panels are unlit, their light baked into a gradient: they fill a third of the screen that
+        // was background before, and lit they cost the rasteriser a tenth of the frame.
+        public readonly Mesh panel = Shaded(MeshBuilder.Box(Vector3.One, "Cabinet panel"));
+        public readonly Material lacquer = new(Shader.Find("Unlit/Color")) { name = "Lacquer", color = new Color(0.5f, 0.07f, 0.14f) };
+        public readonly Material deep = new(Shader.Find("Unlit/Color")) { name = "Deep lacquer", color = new Color(0.16f, 0.04f, 0.09f) };
         public readonly List<Vector3> bulbs = new();
         public readonly List<int> chain = new();
 
         public GameObject Slab(string name, Material mat, Vector3 centre, Vector3 size, bool shadows = true)
         {
-            var go = Part(root, name, cube, mat, centre, default, size);
+            bool unlit = mat.shader.name.StartsWith("Unlit", StringComparison.Ordinal);
+            var go = Part(root, name, unlit ? panel : cube, mat, centre, default, size);
             go.GetComponent<MeshRenderer>()!.castShadows = shadows;
             return go;
         }
@@ -170,6 +174,21 @@ public static class Cabinet
             kit.bulbs.Add(new Vector3(-half - 0.5f + (t.width + 1f) * i / (n - 1), -2.55f, z - 0.55f));
             kit.chain.Add((int)MathF.Abs(i - (n - 1) * 0.5f));
         }
+    }
+
+    /// <summary>Vertex colours that light a unit box from above: dark at the bottom, brightest on top.</summary>
+    private static Mesh Shaded(Mesh box)
+    {
+        var v = box.vertices;
+        var n = box.normals;
+        var c = new Color[v.Length];
+        for (int i = 0; i < v.Length; i++)
+        {
+            float k = n[i].Y > 0.5f ? 1f : 0.45f + 0.5f * (v[i].Y + 0.5f) + (n[i].X != 0f ? -0.08f : 0f);
+            c[i] = new Color(k, k, k, 1f);
+        }
+        box.colors = c;
+        return box;
     }
 
     /// <summary>Four bars round a rectangle of <paramref name="w"/> x <paramref name="h"/> centred on <paramref name="c"/> (in x and y).</summary>
