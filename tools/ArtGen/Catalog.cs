@@ -73,7 +73,7 @@ internal static class Catalog
             new("list_row", PanelArt.RowWidth, PanelArt.RowHeight, PanelArt.Row),
         };
 
-        return new[]
+        var atlases = new List<AtlasSpec>
         {
             new AtlasSpec("ui_items", items),
             new AtlasSpec("ui_markers", markers),
@@ -87,6 +87,8 @@ internal static class Catalog
             MenuArt.Atlas(text),
             new AtlasSpec("ui_popups", PopupArt.Sprites()),
         };
+        atlases.Add(CabinetArt.Atlas(text));
+        return atlases;
     }
 
     public static IReadOnlyList<BitmapFontSpec> Fonts { get; } = new[]

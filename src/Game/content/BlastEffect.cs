@@ -20,6 +20,7 @@ public sealed class BlastEffect : Behaviour
     protected override void OnEnable()
     {
         m_End = Time.time + m_Life;
+        CabinetLights.Celebrate(CabinetLights.BlastSeconds);
         foreach (var ps in m_Systems)
         {
             ps.Clear(false);

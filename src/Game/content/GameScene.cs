@@ -27,12 +27,13 @@ public static class GameScene
             solverIterations = tuning.physics.solverIterations,
             ccdVelocityThreshold = tuning.physics.ccdVelocityThreshold,
         };
-        RenderSettings.skyTop = new Color(0.5f, 0.55f, 0.72f);
-        RenderSettings.skyHorizon = new Color(1.0f, 0.92f, 0.8f);
+        RenderSettings.skyTop = new Color(0.7f, 0.7f, 0.78f);
+        RenderSettings.skyHorizon = new Color(1.1f, 1.02f, 0.9f);
         RenderSettings.skyGround = new Color(0.16f, 0.12f, 0.14f);
 
-        var cam = CameraAndLight();
+        var cam = CameraAndLight(tuning);
         Machine(tuning);
+        Cabinet.Build(tuning, cam);
         new GameObject(CoinPivot);
         Pool(tuning);
         Managers(tuning);
@@ -68,7 +69,7 @@ public static class GameScene
         }
     }
 
-    private static Camera CameraAndLight()
+    private static Camera CameraAndLight(GameTuning tuning)
     {
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
@@ -76,9 +77,9 @@ public static class GameScene
         cam.farClipPlane = 250f;
         cam.backgroundColor = new Color(0.07f, 0.06f, 0.1f);
         cam.cullingMask = ~(1 << 5);
-        camGo.transform.position = new Vector3(0f, 50f, -27f);
-        camGo.transform.LookAt(new Vector3(0f, 0f, 13f));
-        camGo.AddComponent<UCameraFov>();
+        var fov = camGo.AddComponent<UCameraFov>();
+        // The field of view is set when the scene wakes; the place depends on it.
+        TableFraming.Place(cam, tuning.table, fov.FieldOfView(Screen.width, Screen.height));
         camGo.AddComponent<CameraShaker>();
 
         var sun = new GameObject("Sun").AddComponent<Light>();
@@ -97,11 +98,15 @@ public static class GameScene
         var platePhys = Physic("plate", tuning.Material("plate"));
         var guardPhys = Physic("guard", tuning.Material("guard"));
         var felt = Lit(new Color(0.16f, 0.2f, 0.52f), 0f, 0.25f, 0.08f);
+        felt.mainTexture = FeltTexture();
+        felt.mainTextureScale = new Vector2(4f, 5f);
         var wood = Lit(new Color(0.42f, 0.1f, 0.12f), 0f, 0.45f, 0.12f);
         var panel = Lit(new Color(0.2f, 0.07f, 0.1f), 0f, 0.35f, 0.08f);
         var brass = Metal(new Color(0.86f, 0.7f, 0.38f), 0.8f);
         // A full mirror of the bright sky glares white over half the screen; brushed steel reflects less.
         var steel = Lit(new Color(0.72f, 0.74f, 0.78f), 0.9f, 0.6f, 0.32f);
+        steel.mainTexture = BrushedTexture();
+        steel.mainTextureScale = new Vector2(1f, 6f);
         var dark = Lit(new Color(0.1f, 0.09f, 0.14f), 0f, 0.3f, 0.05f);
         float half = t.width / 2f;
 

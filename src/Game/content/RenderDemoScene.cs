@@ -66,7 +66,7 @@ public static class RenderDemoScene
     private static void BuildTable()
     {
         var felt = Lit(new Color(0.16f, 0.2f, 0.52f), 0f, 0.25f, 0.08f);
-        felt.mainTexture = FeltTexture();
+        felt.mainTexture = TableKit.FeltTexture();
         felt.mainTextureScale = new Vector2(4f, 5f);
         var wood = Lit(new Color(0.42f, 0.1f, 0.12f), 0f, 0.45f, 0.12f);
         var rail = Lit(new Color(0.86f, 0.7f, 0.38f), 1f, 0.8f, 0.75f);
@@ -207,21 +207,6 @@ public static class RenderDemoScene
     }
 
     // ---- Generated pictures (anti-aliased by distance, bottom row first)
-
-    private static Texture2D FeltTexture()
-    {
-        var t = new Texture2D(128, 128) { wrapMode = TextureWrapMode.Repeat, filterMode = FilterMode.Trilinear, name = "felt" };
-        var rng = new System.Random(5);
-        for (int y = 0; y < 128; y++)
-            for (int x = 0; x < 128; x++)
-            {
-                float n = 0.9f + 0.1f * (float)rng.NextDouble();
-                float weave = 0.97f + 0.03f * MathF.Sin((x + y) * 0.8f);
-                t.SetPixel(x, y, new Color(n * weave, n * weave, n * weave, 1));
-            }
-        t.Apply();
-        return t;
-    }
 
     private static Texture2D PanelTexture(int w, int h, float radius, Color bottom, Color top, Color border)
     {

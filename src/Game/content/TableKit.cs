@@ -88,4 +88,38 @@ public static class TableKit
     };
 
     public static Vector3 V(float[] a, Vector3 fallback) => a is { Length: >= 3 } ? new Vector3(a[0], a[1], a[2]) : fallback;
+
+    /// <summary>A fine grey weave for the felt's colour to tint.</summary>
+    public static Texture2D FeltTexture()
+    {
+        var t = new Texture2D(128, 128) { wrapMode = TextureWrapMode.Repeat, filterMode = FilterMode.Trilinear, name = "felt" };
+        var rng = new System.Random(5);
+        for (int y = 0; y < 128; y++)
+            for (int x = 0; x < 128; x++)
+            {
+                float n = 0.9f + 0.1f * (float)rng.NextDouble();
+                float weave = 0.97f + 0.03f * MathF.Sin((x + y) * 0.8f);
+                t.SetPixel(x, y, new Color(n * weave, n * weave, n * weave, 1));
+            }
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>Fine streaks along u, as brushed steel shows them; the metal's colour tints it.</summary>
+    public static Texture2D BrushedTexture()
+    {
+        var t = new Texture2D(16, 128) { wrapMode = TextureWrapMode.Repeat, filterMode = FilterMode.Trilinear, name = "brushed" };
+        var rng = new System.Random(7);
+        for (int y = 0; y < 128; y++)
+        {
+            float row = 0.88f + 0.12f * (float)rng.NextDouble();
+            for (int x = 0; x < 16; x++)
+            {
+                float v = row * (0.985f + 0.015f * (float)rng.NextDouble());
+                t.SetPixel(x, y, new Color(v, v, v, 1));
+            }
+        }
+        t.Apply();
+        return t;
+    }
 }

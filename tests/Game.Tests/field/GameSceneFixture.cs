@@ -22,9 +22,10 @@ public sealed class GameSceneFixture : IDisposable
     /// <param name="alsoBuild">Runs after the scene's own builder (parts a test needs that the scene does not have yet).</param>
     /// <param name="dailyBonus">Leave a save without a daily-bonus record as it is, so the card comes up as on a new game; by
     /// default the day's bonus counts as collected, so its popup does not cover the table.</param>
-    public GameSceneFixture(int seed = 1, bool firstStart = true, int coins = 300, string? dataDir = null, Action? alsoBuild = null, bool dailyBonus = false)
+    /// <param name="width">Screen width in pixels (and <paramref name="height"/>), as the window would have.</param>
+    public GameSceneFixture(int seed = 1, bool firstStart = true, int coins = 300, string? dataDir = null, Action? alsoBuild = null, bool dailyBonus = false, int width = 720, int height = 1280)
     {
-        host = new HeadlessHost(framesPerSecond: Fps, seed: seed, dataDir: dataDir);
+        host = new HeadlessHost(framesPerSecond: Fps, seed: seed, dataDir: dataDir, width: width, height: height);
         Debug.writeToConsole = false;
         Debug.logMessageReceived += OnLog;
         EngineLoop.SetAudioDevice(audio);

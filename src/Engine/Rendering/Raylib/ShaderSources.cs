@@ -27,7 +27,13 @@ internal static class ShaderSources
         uniform float tintVariation;
         out vec3 fragPos;
         out vec3 fragNormal;
+        // A coin's colour and frame are the same at every vertex: flat, they cost the rasteriser's
+        // triangle setup nothing to interpolate (13 of the coin's 25 varying floats).
+        #ifdef COIN
+        flat out vec4 fragColor;
+        #else
         out vec4 fragColor;
+        #endif
         #ifdef TEXTURED
         uniform vec4 uvTransform;
         out vec2 fragUV;
@@ -39,7 +45,7 @@ internal static class ShaderSources
         #ifdef COIN
         out vec3 objPos;
         out vec3 objNormal;
-        out mat3 objToWorld;
+        flat out mat3 objToWorld;
         #endif
         void main()
         {
@@ -80,7 +86,11 @@ internal static class ShaderSources
         #version 330
         in vec3 fragPos;
         in vec3 fragNormal;
+        #ifdef COIN
+        flat in vec4 fragColor;
+        #else
         in vec4 fragColor;
+        #endif
         #ifdef TEXTURED
         in vec2 fragUV;
         uniform sampler2D texture0;
@@ -93,7 +103,7 @@ internal static class ShaderSources
         #ifdef COIN
         in vec3 objPos;
         in vec3 objNormal;
-        in mat3 objToWorld;
+        flat in mat3 objToWorld;
         uniform float coinRadius;   // object units
         #endif
         uniform vec3 lightDir;      // direction the light travels, world space, unit length
