@@ -1,0 +1,146 @@
+using System.Globalization;
+using ScottPlot;
+using Color = ScottPlot.Color;
+using Colors = ScottPlot.Colors;
+
+namespace CoinPusher.BalanceSim;
+
+/// <summary>
+/// The batch's pictures, from economy.csv and items.csv: per strategy the median over the seeds with the
+/// band from the 10th to the 90th percentile, and the mean earnings of every kind of item per run.
+/// </summary>
+public static class Plots
+{
+    private static readonly Color[] s_Colors =
+    {
+        new(31, 119, 180), new(255, 127, 14), new(44, 160, 44), new(214, 39, 40), new(148, 103, 189), new(140, 86, 75),
+    };
+
+    public static void DrawAll(string dir, TextWriter output)
+    {
+        var rows = new List<MinuteRow>();
+        foreach (var line in File.ReadLines(Path.Combine(dir, "economy.csv")))
+            if (MinuteRow.Parse(line) is { } r) rows.Add(r);
+        var byStrategy = rows.GroupBy(r => r.strategy).ToList();
+
+        Banded(dir, "coins-held.png", "Coins held, gained or lost since the start (median, 10th-90th percentile over seeds)", "coins", byStrategy, r => r.coins);
+        Banded(dir, "return-ratio.png", "Return: (front + prizes) / dropped, running total", "ratio", byStrategy, r => r.returnRatio, reference: 1.0);
+        Banded(dir, "level.png", "Level", "level", byStrategy, r => r.level);
+        Banded(dir, "dropped.png", "Coins dropped, running total", "coins", byStrategy, r => r.dropped);
+        Items(dir);
+        Summary(dir, byStrategy, output);
+    }
+
+    private static void Banded(string dir, string file, string title, string yLabel,
+        List<IGrouping<string, MinuteRow>> groups, Func<MinuteRow, double> value, double? reference = null)
+    {
+        var plt = new Plot();
+        int c = 0;
+        foreach (var g in groups)
+        {
+            var color = s_Colors[c++ % s_Colors.Length];
+            var minutes = g.Select(r => r.minute).Distinct().Order().ToArray();
+            double[] xs = minutes.Select(m => m / 60.0).ToArray();
+            var lo = new double[minutes.Length];
+            var mid = new double[minutes.Length];
+            var hi = new double[minutes.Length];
+            var byMinute = g.ToLookup(r => r.minute);
+            for (int i = 0; i < minutes.Length; i++)
+            {
+                var v = byMinute[minutes[i]].Select(value).Order().ToArray();
+                lo[i] = Percentile(v, 0.1);
+                mid[i] = Percentile(v, 0.5);
+                hi[i] = Percentile(v, 0.9);
+            }
+            var band = plt.Add.FillY(xs, lo, hi);
+            band.FillColor = color.WithAlpha(0.18);
+            band.LineWidth = 0;
+            var line = plt.Add.Scatter(xs, mid);
+            line.Color = color;
+            line.LineWidth = 2.5f;
+            line.MarkerSize = 0;
+            line.LegendText = $"{g.Key} ({g.Select(r => r.seed).Distinct().Count()} seeds)";
+        }
+        if (reference is double y)
+        {
+            var h = plt.Add.HorizontalLine(y);
+            h.Color = Colors.Gray;
+            h.LinePattern = LinePattern.Dashed;
+        }
+        plt.Title(title);
+        plt.XLabel("game time (hours)");
+        plt.YLabel(yLabel);
+        plt.ShowLegend(Alignment.UpperLeft);
+        plt.SavePng(Path.Combine(dir, file), 1000, 600);
+    }
+
+    private static void Items(string dir)
+    {
+        string path = Path.Combine(dir, "items.csv");
+        if (!File.Exists(path)) return;
+        var earned = new Dictionary<string, List<double>>();
+        var kinds = new List<string>();
+        foreach (var line in File.ReadLines(path).Skip(1))
+        {
+            var f = line.Split(',');
+            if (f.Length != 5 || !double.TryParse(f[3], NumberStyles.Float, CultureInfo.InvariantCulture, out double n)) continue;
+            if (f[2] is "COIN" or "COIN_SILVER" or "COIN_BRONZE") continue;
+            if (!earned.TryGetValue(f[2], out var list))
+            {
+                earned[f[2]] = list = new List<double>();
+                kinds.Add(f[2]);
+            }
+            list.Add(n);
+        }
+        var plt = new Plot();
+        var bars = new List<Bar>();
+        var ticks = new List<Tick>();
+        for (int i = 0; i < kinds.Count; i++)
+        {
+            var v = earned[kinds[i]];
+            double mean = v.Average();
+            double sd = Math.Sqrt(v.Sum(x => (x - mean) * (x - mean)) / Math.Max(1, v.Count - 1));
+            bars.Add(new Bar { Position = i, Value = mean, Error = sd, FillColor = s_Colors[i % s_Colors.Length] });
+            ticks.Add(new Tick(i, kinds[i]));
+        }
+        plt.Add.Bars(bars);
+        plt.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericManual(ticks.ToArray());
+        plt.Axes.Bottom.TickLabelStyle.Rotation = 45;
+        plt.Axes.Bottom.TickLabelStyle.Alignment = Alignment.MiddleLeft;
+        plt.Axes.Bottom.MinimumSize = 110;
+        plt.Axes.Margins(bottom: 0);
+        plt.Title("Items earned per run (mean and standard deviation over all runs)");
+        plt.YLabel("earned per run");
+        plt.SavePng(Path.Combine(dir, "items.png"), 1000, 600);
+    }
+
+    // The last minute of every run, per strategy: medians and spreads, also written to summary.txt.
+    private static void Summary(string dir, List<IGrouping<string, MinuteRow>> groups, TextWriter output)
+    {
+        var lines = new List<string>();
+        foreach (var g in groups)
+        {
+            int end = g.Max(r => r.minute);
+            var last = g.Where(r => r.minute == end).ToArray();
+            string M(Func<MinuteRow, double> f, string fmt)
+            {
+                var v = last.Select(f).Order().ToArray();
+                return $"{Percentile(v, 0.5).ToString(fmt, CultureInfo.InvariantCulture)} [{Percentile(v, 0.1).ToString(fmt, CultureInfo.InvariantCulture)}..{Percentile(v, 0.9).ToString(fmt, CultureInfo.InvariantCulture)}]";
+            }
+            lines.Add($"{g.Key}: {last.Length} runs to minute {end}: coins {M(r => r.coins, "0")}, dropped {M(r => r.dropped, "0")}, " +
+                $"return {M(r => r.returnRatio, "0.000")}, level {M(r => r.level, "0")}, sides {M(r => r.sides, "0")}, events {M(r => r.events, "0")}, " +
+                $"level-ups {M(r => r.levelups, "0")}, items {M(r => r.itemsEarned, "0")}, collectibles {M(r => r.collectiblesEarned, "0")}");
+        }
+        File.WriteAllLines(Path.Combine(dir, "summary.txt"), lines);
+        foreach (var l in lines) output.WriteLine(l);
+    }
+
+    private static double Percentile(double[] sorted, double p)
+    {
+        if (sorted.Length == 0) return 0;
+        double at = p * (sorted.Length - 1);
+        int i = (int)Math.Floor(at);
+        int j = Math.Min(i + 1, sorted.Length - 1);
+        return sorted[i] + (sorted[j] - sorted[i]) * (at - i);
+    }
+}
