@@ -49,7 +49,7 @@ internal static class PlayHudArt
     };
 
     /// <summary>A domed disc button with a gold rim and a soft shadow; the icon is drawn into the middle 80 pixels of it.</summary>
-    private static void RoundButton(SKCanvas c, int size, Look look, Action<SKCanvas, float> icon)
+    internal static void RoundButton(SKCanvas c, int size, Look look, Action<SKCanvas, float> icon)
     {
         float m = size / 2f, r = m - 7;
         using var disc = new SKPath();
