@@ -16,7 +16,7 @@ public static class Batch
         Directory.CreateDirectory(runs);
         var jobs = new List<(Strategy strategy, int seed, string csv, string items)>();
         // Seed by seed, so a batch stopped early has played every strategy about as often.
-        for (int seed = 1; seed <= o.Seeds; seed++)
+        for (int seed = o.FirstSeed; seed <= o.Seeds; seed++)
             foreach (var s in o.Strategies)
             {
                 string stem = Path.Combine(runs, $"{s.Name}-{seed.ToString(CultureInfo.InvariantCulture)}");
@@ -55,11 +55,20 @@ public static class Batch
             }
         }).GetAwaiter().GetResult();
 
-        Gather(jobs.Select(j => j.csv), Path.Combine(o.Out, "economy.csv"));
-        Gather(jobs.Select(j => j.items), Path.Combine(o.Out, "items.csv"));
+        // Every run in the folder, also those of earlier batches into it.
+        GatherFolder(o.Out);
         output.WriteLine($"played {done} runs ({failed} failed) in {clock.Elapsed.TotalMinutes:0.0} min wall clock on {o.Workers} workers");
         Plots.DrawAll(o.Out, output);
         return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>Gathers every finished run in the folder's runs/, of whatever batch it was played by.</summary>
+    public static void GatherFolder(string dir)
+    {
+        var runs = Path.Combine(dir, "runs");
+        var csv = Directory.GetFiles(runs, "*.csv").Where(f => !f.EndsWith(".items.csv", StringComparison.Ordinal)).Order(StringComparer.Ordinal).ToList();
+        Gather(csv, Path.Combine(dir, "economy.csv"));
+        Gather(csv.Select(f => f[..^4] + ".items.csv"), Path.Combine(dir, "items.csv"));
     }
 
     // This program again: its own executable, or the runtime with its assembly when started through dotnet.

@@ -2,12 +2,12 @@ using System.Globalization;
 
 namespace CoinPusher.BalanceSim;
 
-/// <summary>What a batch plays: seeds 1..N of every strategy for H hours of game time on W worker processes.</summary>
-public sealed record BatchOptions(int Seeds, double Hours, Strategy[] Strategies, int Workers, string Out)
+/// <summary>What a batch plays: seeds F..N of every strategy for H hours of game time on W worker processes.</summary>
+public sealed record BatchOptions(int Seeds, double Hours, Strategy[] Strategies, int Workers, string Out, int FirstSeed = 1)
 {
     public static BatchOptions Parse(string[] args)
     {
-        int seeds = 20, workers = Environment.ProcessorCount;
+        int seeds = 20, workers = Environment.ProcessorCount, first = 1;
         double hours = 2;
         string[] names = Strategy.Default;
         string output = "balance-out";
@@ -17,6 +17,7 @@ public sealed record BatchOptions(int Seeds, double Hours, Strategy[] Strategies
             switch (args[i])
             {
                 case "--seeds": seeds = Positive(Next(), "--seeds"); break;
+                case "--from-seed": first = Positive(Next(), "--from-seed"); break;
                 case "--workers": workers = Positive(Next(), "--workers"); break;
                 case "--hours":
                     if (!double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out hours) || hours <= 0 || hours > 100)
@@ -29,7 +30,7 @@ public sealed record BatchOptions(int Seeds, double Hours, Strategy[] Strategies
         }
         var strategies = names.Select(n => Strategy.Parse(n) ?? throw new ArgumentException($"unknown strategy \"{n}\"")).ToArray();
         if (strategies.Length == 0) throw new ArgumentException("--strategies names none");
-        return new BatchOptions(seeds, hours, strategies, workers, output);
+        return new BatchOptions(seeds, hours, strategies, workers, output, first);
     }
 
     private static int Positive(string text, string option) =>

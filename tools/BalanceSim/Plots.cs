@@ -27,7 +27,7 @@ public static class Plots
         Banded(dir, "return-ratio.png", "Return: (front + prizes) / dropped, running total", "ratio", byStrategy, r => r.returnRatio, reference: 1.0);
         Banded(dir, "level.png", "Level", "level", byStrategy, r => r.level);
         Banded(dir, "dropped.png", "Coins dropped, running total", "coins", byStrategy, r => r.dropped);
-        Items(dir);
+        Items(dir, byStrategy);
         Summary(dir, byStrategy, output);
     }
 
@@ -74,44 +74,54 @@ public static class Plots
         plt.SavePng(Path.Combine(dir, file), 1000, 600);
     }
 
-    private static void Items(string dir)
+    // Per kind, one bar per strategy: the mean earned per hour of play over its runs, with the standard deviation.
+    private static void Items(string dir, List<IGrouping<string, MinuteRow>> groups)
     {
         string path = Path.Combine(dir, "items.csv");
         if (!File.Exists(path)) return;
-        var earned = new Dictionary<string, List<double>>();
+        var hours = new Dictionary<(string, string), double>();
+        foreach (var g in groups)
+            foreach (var run in g.GroupBy(r => r.seed))
+                hours[(g.Key, run.Key.ToString(CultureInfo.InvariantCulture))] = run.Max(r => r.minute) / 60.0;
+        var perHour = new Dictionary<(string strategy, string kind), List<double>>();
         var kinds = new List<string>();
         foreach (var line in File.ReadLines(path).Skip(1))
         {
             var f = line.Split(',');
             if (f.Length != 5 || !double.TryParse(f[3], NumberStyles.Float, CultureInfo.InvariantCulture, out double n)) continue;
-            if (f[2] is "COIN" or "COIN_SILVER" or "COIN_BRONZE") continue;
-            if (!earned.TryGetValue(f[2], out var list))
-            {
-                earned[f[2]] = list = new List<double>();
-                kinds.Add(f[2]);
-            }
-            list.Add(n);
+            if (f[2] is "COIN" or "COIN_SILVER" or "COIN_BRONZE" || !hours.TryGetValue((f[0], f[1]), out double h) || h <= 0) continue;
+            if (!kinds.Contains(f[2])) kinds.Add(f[2]);
+            if (!perHour.TryGetValue((f[0], f[2]), out var list)) perHour[(f[0], f[2])] = list = new List<double>();
+            list.Add(n / h);
         }
         var plt = new Plot();
-        var bars = new List<Bar>();
         var ticks = new List<Tick>();
-        for (int i = 0; i < kinds.Count; i++)
+        int strategies = groups.Count;
+        double width = 0.8 / Math.Max(1, strategies);
+        for (int si = 0; si < strategies; si++)
         {
-            var v = earned[kinds[i]];
-            double mean = v.Average();
-            double sd = Math.Sqrt(v.Sum(x => (x - mean) * (x - mean)) / Math.Max(1, v.Count - 1));
-            bars.Add(new Bar { Position = i, Value = mean, Error = sd, FillColor = s_Colors[i % s_Colors.Length] });
-            ticks.Add(new Tick(i, kinds[i]));
+            var bars = new List<Bar>();
+            for (int k = 0; k < kinds.Count; k++)
+            {
+                if (!perHour.TryGetValue((groups[si].Key, kinds[k]), out var v) || v.Count == 0) continue;
+                double mean = v.Average();
+                double sd = Math.Sqrt(v.Sum(x => (x - mean) * (x - mean)) / Math.Max(1, v.Count - 1));
+                bars.Add(new Bar { Position = k + (si - (strategies - 1) / 2.0) * width, Value = mean, Error = sd, Size = width * 0.9, FillColor = s_Colors[si % s_Colors.Length] });
+            }
+            var plot = plt.Add.Bars(bars);
+            plot.LegendText = groups[si].Key;
         }
-        plt.Add.Bars(bars);
+        for (int k = 0; k < kinds.Count; k++) ticks.Add(new Tick(k, kinds[k]));
         plt.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericManual(ticks.ToArray());
         plt.Axes.Bottom.TickLabelStyle.Rotation = 45;
         plt.Axes.Bottom.TickLabelStyle.Alignment = Alignment.MiddleLeft;
-        plt.Axes.Bottom.MinimumSize = 110;
+        plt.Axes.Bottom.MinimumSize = 130;
+        plt.Axes.Right.MinimumSize = 60;
         plt.Axes.Margins(bottom: 0);
-        plt.Title("Items earned per run (mean and standard deviation over all runs)");
-        plt.YLabel("earned per run");
-        plt.SavePng(Path.Combine(dir, "items.png"), 1000, 600);
+        plt.Title("Items earned per hour of play (mean and standard deviation over seeds)");
+        plt.YLabel("earned per hour");
+        plt.ShowLegend(Alignment.UpperRight);
+        plt.SavePng(Path.Combine(dir, "items.png"), 1400, 650);
     }
 
     // The last minute of every run, per strategy: medians and spreads, also written to summary.txt.

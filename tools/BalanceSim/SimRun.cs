@@ -13,7 +13,8 @@ namespace CoinPusher.BalanceSim;
 /// </summary>
 public static class SimRun
 {
-    public const int Fps = 60;
+    /// <summary>Frames per simulated second; the physics steps at its own fixed rate whatever this is.</summary>
+    public static int Fps = 60;
     /// <summary>What a steady player starts with: more than any run can drop.</summary>
     public const int CoinsToSpare = 10_000_000;
 
