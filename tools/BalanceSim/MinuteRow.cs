@@ -15,6 +15,9 @@ public sealed class MinuteRow
     public int exp, level, levelups, chestRuns, prizeShows, itemShows, longPushers, itemsEarned, collectiblesEarned;
     public int dynamiteUsed, wallsRaised, upgrades, taps;
 
+    /// <summary>The return over the ten minutes up to this one (set by the plots; not in the CSV).</summary>
+    public double windowReturn;
+
     /// <summary>(front + prizes) / dropped: what the table gave back per coin dropped.</summary>
     public double returnRatio => dropped <= 0 ? 0 : (front + prizes) / (double)dropped;
 

@@ -16,15 +16,31 @@ public static class Plots
         new(31, 119, 180), new(255, 127, 14), new(44, 160, 44), new(214, 39, 40), new(148, 103, 189), new(140, 86, 75),
     };
 
+    /// <summary>Minutes over which the windowed return is taken.</summary>
+    public const int Window = 10;
+
     public static void DrawAll(string dir, TextWriter output)
     {
         var rows = new List<MinuteRow>();
         foreach (var line in File.ReadLines(Path.Combine(dir, "economy.csv")))
             if (MinuteRow.Parse(line) is { } r) rows.Add(r);
         var byStrategy = rows.GroupBy(r => r.strategy).ToList();
+        foreach (var run in rows.GroupBy(r => (r.strategy, r.seed)))
+        {
+            var list = run.OrderBy(r => r.minute).ToList();
+            for (int i = 0; i < list.Count; i++)
+            {
+                var before = i >= Window ? list[i - Window] : null;
+                long dropped = list[i].dropped - (before?.dropped ?? 0);
+                long back = list[i].front + list[i].prizes - (before is null ? 0 : before.front + before.prizes);
+                list[i].windowReturn = dropped <= 0 ? double.NaN : back / (double)dropped;
+            }
+        }
 
         Banded(dir, "coins-held.png", "Coins held, gained or lost since the start (median, 10th-90th percentile over seeds)", "coins", byStrategy, r => r.coins);
         Banded(dir, "return-ratio.png", "Return: (front + prizes) / dropped, running total", "ratio", byStrategy, r => r.returnRatio, reference: 1.0);
+        Banded(dir, "return-window.png", $"Return over the last {Window} minutes: what the table gives back now", "ratio", byStrategy,
+            r => r.windowReturn, reference: 1.0, skipFirst: Window);
         Banded(dir, "level.png", "Level", "level", byStrategy, r => r.level);
         Banded(dir, "dropped.png", "Coins dropped, running total", "coins", byStrategy, r => r.dropped);
         Items(dir, byStrategy);
@@ -32,14 +48,14 @@ public static class Plots
     }
 
     private static void Banded(string dir, string file, string title, string yLabel,
-        List<IGrouping<string, MinuteRow>> groups, Func<MinuteRow, double> value, double? reference = null)
+        List<IGrouping<string, MinuteRow>> groups, Func<MinuteRow, double> value, double? reference = null, int skipFirst = 0)
     {
         var plt = new Plot();
         int c = 0;
         foreach (var g in groups)
         {
             var color = s_Colors[c++ % s_Colors.Length];
-            var minutes = g.Select(r => r.minute).Distinct().Order().ToArray();
+            var minutes = g.Select(r => r.minute).Where(m => m >= skipFirst).Distinct().Order().ToArray();
             double[] xs = minutes.Select(m => m / 60.0).ToArray();
             var lo = new double[minutes.Length];
             var mid = new double[minutes.Length];
@@ -47,7 +63,7 @@ public static class Plots
             var byMinute = g.ToLookup(r => r.minute);
             for (int i = 0; i < minutes.Length; i++)
             {
-                var v = byMinute[minutes[i]].Select(value).Order().ToArray();
+                var v = byMinute[minutes[i]].Select(value).Where(double.IsFinite).Order().ToArray();
                 lo[i] = Percentile(v, 0.1);
                 mid[i] = Percentile(v, 0.5);
                 hi[i] = Percentile(v, 0.9);
