@@ -18,6 +18,9 @@ public sealed class MinuteRow
     /// <summary>The return over the ten minutes up to this one (set by the plots; not in the CSV).</summary>
     public double windowReturn;
 
+    /// <summary>Coins gained or lost by the books: held plus what still waits in the award queue.</summary>
+    public long net => front + prizes + other - dropped - spent;
+
     /// <summary>(front + prizes) / dropped: what the table gave back per coin dropped.</summary>
     public double returnRatio => dropped <= 0 ? 0 : (front + prizes) / (double)dropped;
 

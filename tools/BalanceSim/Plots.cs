@@ -37,7 +37,8 @@ public static class Plots
             }
         }
 
-        Banded(dir, "coins-held.png", "Coins held, gained or lost since the start (median, 10th-90th percentile over seeds)", "coins", byStrategy, r => r.coins);
+        Banded(dir, "coins-held.png", "Coins held (the counter), gained or lost since the start (median, 10th-90th percentile)", "coins", byStrategy, r => r.coins);
+        Banded(dir, "coins-net.png", "Coins gained or lost by the books: held plus still queued for the counter", "coins", byStrategy, r => r.net);
         Banded(dir, "return-ratio.png", "Return: (front + prizes) / dropped, running total", "ratio", byStrategy, r => r.returnRatio, reference: 1.0);
         Banded(dir, "return-window.png", $"Return over the last {Window} minutes: what the table gives back now", "ratio", byStrategy,
             r => r.windowReturn, reference: 1.0, skipFirst: Window);
@@ -153,7 +154,7 @@ public static class Plots
                 var v = last.Select(f).Order().ToArray();
                 return $"{Percentile(v, 0.5).ToString(fmt, CultureInfo.InvariantCulture)} [{Percentile(v, 0.1).ToString(fmt, CultureInfo.InvariantCulture)}..{Percentile(v, 0.9).ToString(fmt, CultureInfo.InvariantCulture)}]";
             }
-            lines.Add($"{g.Key}: {last.Length} runs to minute {end}: coins {M(r => r.coins, "0")}, dropped {M(r => r.dropped, "0")}, " +
+            lines.Add($"{g.Key}: {last.Length} runs to minute {end}: coins {M(r => r.coins, "0")}, by the books {M(r => r.net, "0")}, dropped {M(r => r.dropped, "0")}, " +
                 $"return {M(r => r.returnRatio, "0.000")}, level {M(r => r.level, "0")}, sides {M(r => r.sides, "0")}, events {M(r => r.events, "0")}, " +
                 $"level-ups {M(r => r.levelups, "0")}, items {M(r => r.itemsEarned, "0")}, collectibles {M(r => r.collectiblesEarned, "0")}");
         }
