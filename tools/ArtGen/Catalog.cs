@@ -80,6 +80,7 @@ internal static class Catalog
             new AtlasSpec("ui_panels", panels),
             new AtlasSpec("ui_level", level),
             new AtlasSpec("ui_hud", PlayHudArt.Sprites()),
+            new AtlasSpec("ui_access", AccessArt.Sprites()),
             new AtlasSpec("ui_letterbox", [new("letterbox", PanelArt.TileSize, PanelArt.TileSize, PanelArt.LetterboxTile)], Padding: 0),
             new AtlasSpec("ui_stripes", [new("stripes", PanelArt.TileSize, PanelArt.TileSize, PanelArt.StripeTile)], Padding: 0),
             new AtlasSpec("ui_coin_spin", [new("coin_spin", 4 * PanelArt.SpinFrame, 2 * PanelArt.SpinFrame, PanelArt.CoinSpin)], Padding: 0),

@@ -14,13 +14,29 @@ public sealed class BlastEffect : Behaviour
     private ParticleSystem[] m_Systems = [];
     private float m_End;
 
-    protected override void Awake() => m_Systems = GetComponentsInChildren<ParticleSystem>(true);
+    /// <summary>How bright the flash is with reduced motion, as a share of its full brightness.</summary>
+    public const float GentleFlash = 0.3f;
+    private ParticleSystem? m_Flash;
+    private Color m_FlashColor, m_FlashColorAlt;
 
-    // Each showing starts every part afresh.
+    protected override void Awake()
+    {
+        m_Systems = GetComponentsInChildren<ParticleSystem>(true);
+        m_Flash = Array.Find(m_Systems, ps => ps.gameObject.name == "Flash");
+        if (m_Flash is not null) (m_FlashColor, m_FlashColorAlt) = (m_Flash.startColor, m_Flash.startColorAlt);
+    }
+
+    // Each showing starts every part afresh, the flash dimmed when the player asked for less motion.
     protected override void OnEnable()
     {
         m_End = Time.time + m_Life;
         CabinetLights.Celebrate(CabinetLights.BlastSeconds);
+        if (m_Flash is not null)
+        {
+            float k = AccessSettings.reducedMotion ? GentleFlash : 1f;
+            m_Flash.startColor = m_FlashColor with { a = m_FlashColor.a * k };
+            m_Flash.startColorAlt = m_FlashColorAlt with { a = m_FlashColorAlt.a * k };
+        }
         foreach (var ps in m_Systems)
         {
             ps.Clear(false);

@@ -16,7 +16,7 @@ public static class GameHud
     public static readonly Vector3 CoinsAt = new(-150f, 430f, 0f);
     public const float ButtonRowY = -535f;
 
-    private sealed record Kit(UT_AtlasData hud, UT_AtlasData items, UT_AtlasData panels);
+    internal sealed record Kit(UT_AtlasData hud, UT_AtlasData items, UT_AtlasData panels);
 
     /// <summary>Builds the HUD and its shop; returns the HUD, or null when there is no UI to build into.</summary>
     public static U_GameUI? Build()
@@ -41,6 +41,7 @@ public static class GameHud
         SellPopup(w, kit);
         UpgradePopup(w, kit);
         DropCoinPopup(w, kit);
+        AccessHud.Build(root, w, kit, hud);
         WaitLayer(w, kit);
         return hud;
     }
@@ -154,7 +155,7 @@ public static class GameHud
     private static UT_UI_Click RoundButton(Transform parent, Kit kit, string name, string image, Vector3 at, float zoom)
         => Ui.Button(parent, name, kit.hud, image, at, zoom);
 
-    private static UT_UI_Click Wide(Transform parent, Kit kit, string name, string image, string text, Vector3 at, float zoom = 1f)
+    internal static UT_UI_Click Wide(Transform parent, Kit kit, string name, string image, string text, Vector3 at, float zoom = 1f)
     {
         var b = Ui.Button(parent, name, kit.hud, image, at, zoom);
         var look = b.GetComponent<UT_UI_ClickInfo>()!;
@@ -164,12 +165,12 @@ public static class GameHud
         return b;
     }
 
-    private static void Close(Transform parent, Kit kit, Vector3 at) => Ui.Button(parent, "close", kit.hud, "btn_close", at, 0.9f);
+    internal static void Close(Transform parent, Kit kit, Vector3 at) => Ui.Button(parent, "close", kit.hud, "btn_close", at, 0.9f);
 
     private static void Dim(Transform w, Kit kit) => PopupKit.Dim(w, kit.panels);
 
     /// <summary>A popup whose frame is its own plane, so the fade reaches every plane of it; it pops in from 80 % size.</summary>
-    private static T Popup<T>(Transform w, Kit kit, string name, Vector2 size) where T : PopupDialog, new() => PopupKit.Popup<T>(w, kit.panels, name, size);
+    internal static T Popup<T>(Transform w, Kit kit, string name, Vector2 size) where T : PopupDialog, new() => PopupKit.Popup<T>(w, kit.panels, name, size);
 
     private static void Shop(Transform w, Kit kit)
     {

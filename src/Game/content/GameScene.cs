@@ -208,6 +208,7 @@ public static class GameScene
         info.m_TreasurechestMax = tuning.treasurechestMax;
         info.m_DynamitePos = Node("DynamitePos", null, new Vector3(0f, 4f, 8f)).transform;
         go.AddComponent<U_EffectManager>();
+        go.AddComponent<CoinLedger>();
         var prob = go.AddComponent<U_Probability>();
         var pt = tuning.probability;
         if (pt.coins.Length == (int)ITEM.END) prob.m_Coins = pt.coins;

@@ -125,7 +125,7 @@ public class U_Event_Item : Behaviour
         if (info)
         {
             info!.ProcCollections(m_Item);
-            info.AddCoinEXP(m_Item, 10000f);
+            CoinLedger.Front(info.AddCoinEXP(m_Item, 10000f));
         }
         if (itemObject) itemObject!.Pool_Release();
         itemObject = null;

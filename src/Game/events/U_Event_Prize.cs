@@ -173,10 +173,14 @@ public class U_Event_Prize : Behaviour
         var table = U_Probability.S;
         if (!info || !table) return;
         int coins = U_Probability.Value(table!.m_Coins, ITEM.TREASURECHEST);
-        if (U_EffectManager.S) U_EffectManager.S!.ShowCoin(coins, 10000f);
+        if (U_EffectManager.S)
+        {
+            U_EffectManager.S!.ShowCoin(coins, 10000f);
+            CoinLedger.Prizes(Math.Min(coins, U_EffectManager.ExpOffset - 1));
+        }
         var kind = U_Probability.PrizeItem(m_ItemIdx);
         Debug.Log(string.Format("{0} default coin {1}", kind, coins));
         info!.ProcCollections(kind);
-        info.AddCoinEXP(kind, 10000f);
+        CoinLedger.Prizes(info.AddCoinEXP(kind, 10000f));
     }
 }

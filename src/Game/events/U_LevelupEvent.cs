@@ -105,7 +105,11 @@ public class U_LevelupEvent : U_ShutterDialog
         Lamps(int.MaxValue);
         var rain = U_LevelupCoinDropper.S;
         if (rain)
-            for (int i = 0; i < 3; i++) rain!.m_Coins[i] += m_Coins[i];
+            for (int i = 0; i < 3; i++)
+            {
+                rain!.m_Coins[i] += m_Coins[i];
+                CoinLedger.Events(m_Coins[i]);
+            }
         else Debug.LogError("U_LevelupEvent: there is no coin dropper; the winnings are lost");
         Invoke(nameof(ReturnGame), 2f);
     }

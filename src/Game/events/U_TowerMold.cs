@@ -38,6 +38,7 @@ public class U_TowerMold : Behaviour
             piece.transform.localEulerAngles = new Vector3(-90f + Random.Range(-4f, 4f), Random.Range(0f, 360f), Random.Range(-4f, 4f));
             placed++;
             if (record == "coin") gold++;
+            if (piece is U_Coin c && U_Probability.S) CoinLedger.Events(U_Probability.Value(U_Probability.S!.m_Coins, c.m_Type));
         }
         if (U_LongPusherEvent.S) U_LongPusherEvent.S!.towerGold += gold;
         Destroy(gameObject);

@@ -183,6 +183,7 @@ public class U_TreasureChestEvent : U_ShutterDialog
                 case 1: rain!.m_Coins[1] += 2; break;
                 default: rain!.m_Coins[2] += 1; break;
             }
+            CoinLedger.Events(Idx == 1 ? 2 : 1);
         }
         m_Count[Idx] += 1;
         Show(m_CountUI[Idx], m_Count[Idx]);

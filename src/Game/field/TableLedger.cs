@@ -40,6 +40,7 @@ public sealed class TableLedger : Behaviour
             case U_Coin.Book.Lost: m_Lost[(int)kind]++; break;
             case U_Coin.Book.Stray: m_Strays[(int)kind]++; break;
         }
+        if (book != U_Coin.Book.Earned && U_Probability.S) CoinLedger.Sides(U_Probability.Value(U_Probability.S!.m_Coins, kind));
     }
 
     private static int Count(int[] a, ITEM kind) => (uint)kind < (uint)a.Length ? a[(int)kind] : 0;

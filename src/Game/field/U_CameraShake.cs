@@ -19,6 +19,7 @@ public class U_CameraShake : Behaviour
 
     protected override void Update()
     {
+        if (m_Shake > 0f && AccessSettings.reducedMotion) m_Shake = 0f;
         if (m_Shake > 0f)
         {
             var c = Random.insideUnitCircle * m_ShakeAmount;

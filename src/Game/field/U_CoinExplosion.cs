@@ -62,6 +62,7 @@ public class U_CoinExplosion : Behaviour
             }
         }
         var shaker = CameraShaker.instance;
-        if (shaker) shaker!.Shake(magnitude, roughness, fadeInTime, fadeOutTime, new Vector3(posScale), new Vector3(rotScale));
+        // Reduced motion: the table still jumps, the camera holds still.
+        if (shaker && !AccessSettings.reducedMotion) shaker!.Shake(magnitude, roughness, fadeInTime, fadeOutTime, new Vector3(posScale), new Vector3(rotScale));
     }
 }

@@ -133,6 +133,7 @@ public class U_SaveGame : Behaviour
         info.m_Coin = ring.GetInt("COIN", 0);
         info.m_Exp = ring.GetInt("EXP", 0);
         info.m_ExplosionCount = ring.GetInt("TNT", 0);
+        if (CoinLedger.S) CoinLedger.S!.Load(ring);
         LoadDailyBonus(ring, info, DeviceClock.UtcNow.ToFileTimeUtc());
 
         for (int i = 0; i < 3; i++)
@@ -234,6 +235,7 @@ public class U_SaveGame : Behaviour
         ring.SetFloat("EXT", info.GetExpX2Time());
         ring.SetFloat("WAT", WallTime());
         ring.SetString("DRC", U_LevelupCoinDropper.S ? U_LevelupCoinDropper.S!.GetData() : ring.GetString("DRC"));
+        if (CoinLedger.S) CoinLedger.S!.Save(ring);
         ring.Save();
         Debug.Log("SAVED LOCAL");
 

@@ -8,7 +8,6 @@ public class U_Popup_FreeCoin : CoinPopup
 {
     public static U_Popup_FreeCoin? S;
 
-
     public U_Popup_FreeCoin()
     {
         m_Dim = true;
@@ -22,6 +21,14 @@ public class U_Popup_FreeCoin : CoinPopup
     {
         if (ReferenceEquals(S, this)) S = null;
         base.OnDestroy();
+    }
+
+    // The ledger books the coins as time away in the frame they are paid.
+    protected override void OnClosed()
+    {
+        int coins = m_Coin;
+        base.OnClosed();
+        if (coins > 0 && U_GameInfo.S) CoinLedger.Offline(coins);
     }
 
     public override void Show()

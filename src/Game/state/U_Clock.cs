@@ -71,6 +71,7 @@ public class U_Clock : Behaviour
         {
             int n = Random.Range(1, 3);
             for (int i = 0; i < n; i++) rain.m_Coins[Random.Range(1, 3)] += 1;
+            CoinLedger.Events(n);
         }
         if (UT_Sound.S) UT_Sound.S!.PlaySFX("freecoin_time_done");
     }

@@ -113,6 +113,7 @@ public class U_GameInfo : Behaviour
     /// <summary>One coin dropped: spends a coin and a drop slot.</summary>
     public void ProcUseCoin()
     {
+        if (m_Coin > 0) CoinLedger.Dropped(1);
         m_Coin = Math.Max(0, m_Coin - 1);
         var dropper = U_DropController.S;
         if (dropper) dropper!.ProcUseCoin();
@@ -157,7 +158,7 @@ public class U_GameInfo : Behaviour
                 return;
         }
         ProcCollections(Item);
-        AddCoinEXP(Item, PosX);
+        CoinLedger.Front(AddCoinEXP(Item, PosX));
     }
 
     private static void AddEvent(EVENT e)
@@ -166,15 +167,15 @@ public class U_GameInfo : Behaviour
         else Debug.LogWarning($"{e} was earned but there is no event queue");
     }
 
-    /// <summary>Queues the kind's coin and EXP awards; a boost queues an identical second award behind each.</summary>
-    public void AddCoinEXP(ITEM Item, float PosX)
+    /// <summary>Queues the kind's coin and EXP awards; a boost queues an identical second award behind each. Gives the coins queued.</summary>
+    public int AddCoinEXP(ITEM Item, float PosX)
     {
         var table = U_Probability.S;
         var queue = U_EffectManager.S;
         if (!table || !queue)
         {
             Debug.LogError($"AddCoinEXP {Item}: the item tables or the award queue are missing");
-            return;
+            return 0;
         }
         int coin = U_Probability.Value(table!.m_Coins, Item);
         queue!.ShowCoin(coin, PosX);
@@ -182,6 +183,7 @@ public class U_GameInfo : Behaviour
         int exp = U_Probability.Value(table.m_Exps, Item);
         queue.ShowExp(exp, PosX);
         if (m_ExpX2) queue.ShowExp(exp, PosX);
+        return coin <= 0 ? 0 : Math.Min(coin, U_EffectManager.ExpOffset - 1) * (m_CoinX2 ? 2 : 1);
     }
 
     public void ProcCollections(ITEM Item)

@@ -158,6 +158,19 @@ public class UT_UI_Click : Behaviour
         else UT_UI_Manager.S?.m_UT_ClickMessage.Add(this);
     }
 
+    /// <summary>Clicks the widget without the pointer (keyboard play): the same radio group, look, sound and message as a tap.</summary>
+    public void Press()
+    {
+        if (!m_Started || m_Disable || isDestroyed || !gameObject.activeInHierarchy) return;
+        m_Click = true;
+        ProcAlpha(false);
+        foreach (var g in m_Group)
+            if (g is not null && !g.isDestroyed) g.SetOn(!m_On);
+        if (m_DontSendMessage) return;
+        IsClicked();
+        UT_UI_Manager.Deliver(this);
+    }
+
     /// <summary>The pressed look: on/off image on the click, and the pressed or resting alpha.</summary>
     public void ProcAlpha(bool pressed)
     {

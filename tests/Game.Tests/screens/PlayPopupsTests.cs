@@ -94,6 +94,10 @@ public sealed class PlayPopupsTests
         Assert.Equal(before, f.info.m_Coin);
         Assert.True(f.UntilClosed(popup));
         Assert.Equal(before + 12, f.info.m_Coin);
+        // The player's books show them as time away, not as an unexplained credit.
+        f.host.RunFrames(1);
+        Assert.Equal(12, CoinLedger.S!.Run(CoinLedger.Line.Offline));
+        Assert.Equal(0, CoinLedger.S!.Run(CoinLedger.Line.Other));
         // The first run is spent: coming back from the background offers again, but a new start would not.
         Assert.False(U_Option.TakeFirstRun());
     }
