@@ -1,5 +1,6 @@
 using System.Globalization;
 using CoinPusher.Game;
+using CoinPusher.Toolkit;
 using ITEM = CoinPusher.Game.U_Probability.ITEM;
 using EVENT = CoinPusher.Game.U_EventManager.EVENT;
 
@@ -18,6 +19,17 @@ public static class SimRun
     /// <summary>What a steady player starts with: more than any run can drop.</summary>
     public const int CoinsToSpare = 10_000_000;
 
+    // The simulated player has taken today's bonus and answered the rating request: neither card, which
+    // wait for a press, stands between them and the table.
+    private static void SeedPlayer()
+    {
+        var ring = new GameObject("seed keyring").AddComponent<UT_Keyring>();
+        ring.SetString("SDB", "0,0," + DeviceClock.UtcNow.ToFileTimeUtc().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        ring.SetInt("GAMELEVEL_DONE", 1);
+        ring.Save();
+        EngineObject.DestroyImmediate(ring.gameObject);
+    }
+
     /// <summary>Plays the run; writes the minute rows to <paramref name="csvPath"/> and the earnings by kind to <paramref name="itemsPath"/>.</summary>
     public static void Play(Strategy strategy, int seed, double hours, string csvPath, string itemsPath)
     {
@@ -25,6 +37,7 @@ public static class SimRun
         Debug.filterLevel = LogType.Error;
         using var host = new HeadlessHost(framesPerSecond: Fps, seed: seed);
         SceneCatalog.RegisterAll();
+        SeedPlayer();
         host.LoadScene("game");
         host.RunFrames(1);
         Debug.filterLevel = LogType.Error;

@@ -32,7 +32,7 @@ public sealed record PopupKit(UiRoot root, UT_AtlasData hud, UT_AtlasData items,
     {
         var dim = Ui.Image(widgets, DimName, panels, "dim", new Vector3(0f, 0f, 5f));
         dim.m_AutoSize = false;
-        dim.m_Scale = new Vector3(6000f, 6000f, 1f);
+        dim.m_Scale = new Vector3(DimReach, DimReach, 1f);
         var black = dim.gameObject.AddComponent<UT_BlackScreen>();
         black.m_UT_Plane = dim;
         black.m_Z = 5f;
@@ -61,8 +61,13 @@ public sealed record PopupKit(UiRoot root, UT_AtlasData hud, UT_AtlasData items,
         motion.m_Easing.m_Ed = Vector3.One;
         var popup = go.AddComponent<T>();
         popup.m_Motion = motion;
+        // A popup over the dimming screen is modal: a press anywhere on the screen is its own, so a tap
+        // beside it drops no coin on the table behind. Its buttons, nearer, still come first.
+        if (popup.m_Dim) box.size = new Vector3(DimReach, DimReach, 1f);
         return popup;
     }
+
+    private const float DimReach = 6000f;
 
     /// <summary>The round red close button, for the popup's top-right corner.</summary>
     public UT_UI_Click Close(Transform parent, Vector3 at, string name = "close") => Ui.Button(parent, name, hud, "btn_close", at, 0.9f);

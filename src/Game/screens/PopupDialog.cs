@@ -60,6 +60,9 @@ public class PopupDialog : UT_UI_Dialog
 
     public virtual void Hide()
     {
+        // Only an open popup closes. A second close in the same motion (its two close buttons, or a button
+        // and the back key) would play the motion forward again and leave it up, no longer a popup.
+        if (m_Motion is not null ? !m_Motion.m_PingPong : !gameObject.activeSelf) return;
         if (m_Dim) UT_BlackScreen.Hide(transform);
         SetPopup(false);
         if (m_Motion is not null) m_Motion.PingPongPlay(true);

@@ -103,6 +103,55 @@ public sealed class PlayPopupsTests
     }
 
     [Fact]
+    public void WhileADimmedPopupIsUp_ATapBesideIt_DropsNoCoin_AndOnceItIsClosedTapsDropAgain()
+    {
+        using var f = new SeededPlayScene(now: Now, seed: ring =>
+        {
+            ring.SetString("SDB", "0,2," + FileTime(Now.AddHours(-3)));
+            ring.SetString("OFFLINE", FileTime(Now.AddMinutes(-12)));
+        });
+        var popup = U_Popup_FreeCoin.S!;
+        Assert.True(f.UntilOpen(popup));
+        // Over the table's left side, beside the popup's frame.
+        var beside = new Vector2(45f, Screen.height * 0.5f);
+        int before = f.info.m_Coin;
+        f.game.Tap(beside);
+        f.host.RunFrames(2);
+        Assert.Equal(before, f.info.m_Coin);
+
+        f.Tap("close", popup.transform);
+        Assert.True(f.UntilClosed(popup));
+        before = f.info.m_Coin;
+        f.game.Tap(beside);
+        f.host.RunFrames(2);
+        Assert.Equal(before - 1, f.info.m_Coin);
+    }
+
+    [Fact]
+    public void BothCloseButtons_PressedOneAfterTheOther_CloseThePopupOnce_AndPayOnce()
+    {
+        using var f = new SeededPlayScene(now: Now, seed: ring =>
+        {
+            ring.SetString("SDB", "0,2," + FileTime(Now.AddHours(-3)));
+            ring.SetString("OFFLINE", FileTime(Now.AddMinutes(-12)));
+        });
+        var popup = U_Popup_FreeCoin.S!;
+        Assert.True(f.UntilOpen(popup));
+        int before = f.info.m_Coin;
+        var buttons = popup.GetComponentsInChildren<UT_UI_Click>().Where(c => c.gameObject.name == "close").ToList();
+        Assert.Equal(2, buttons.Count);
+        foreach (var b in buttons)
+        {
+            var p = UT_UI_Camera.S!.m_Camera!.WorldToScreenPoint(b.transform.position);
+            f.game.Tap(new Vector2(p.X, p.Y));
+        }
+        Assert.True(f.UntilClosed(popup));
+        f.host.RunSeconds(1);
+        Assert.False(popup.gameObject.activeSelf);
+        Assert.Equal(before + 12, f.info.m_Coin);
+    }
+
+    [Fact]
     public void TheBonusClosed_ChainsToTheOfflineCoins_TenHoursAwayGive500()
     {
         using var f = new SeededPlayScene(now: Now, seed: ring =>

@@ -27,6 +27,8 @@ public sealed class CoinLedgerTests(ITestOutputHelper output) : IDisposable
     {
         using var f = new GameSceneFixture(seed: 11, firstStart: false, coins: 3000);
         Debug.filterLevel = LogType.Warning;
+        // A player who has rated the game: the rate-us request at level 3 would hold the event queue.
+        f.ring.SetInt("GAMELEVEL_DONE", 1);
         // Without double coins every award is the kind's table value, and without rails no tower comes in.
         U_Probability.S!.m_Rate_2 = [30, 20, 0, 0, 20];
         var ledger = CoinLedger.S!;
