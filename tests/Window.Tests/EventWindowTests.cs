@@ -14,42 +14,20 @@ public sealed partial class EventWindowTests
     public void AHeldMouseButton_SteersTheCart()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
-        Skip.If(!HasXdotool(), "xdotool is not installed");
+        Skip.If(!Xdotool.IsInstalled(), "xdotool is not installed");
         using var game = new GameProcess("--msaa", "off", "--shadows", "off", "--window", "720x1280", "--debug",
             "--scene", "game-treasurechest", "--frames", "100000");
         Assert.True(game.WaitForLog("TreasureChestEvent: run started", TimeSpan.FromSeconds(60)), game.Transcript());
         // Held at five sixths of the width: the cart eases to +240 of the 720 design units and stays while held.
-        Xdotool("mousemove", "600", "700");
+        Xdotool.Run("mousemove", "600", "700");
         Thread.Sleep(150);
-        Xdotool("mousedown", "1");
+        Xdotool.Run("mousedown", "1");
         bool up = game.WaitForLog("TreasureChestEvent: time up", TimeSpan.FromSeconds(40));
-        Xdotool("mouseup", "1");
+        Xdotool.Run("mouseup", "1");
         Assert.True(up, game.Transcript());
         var m = TimeUp().Match(game.Log());
         Assert.True(m.Success, game.Transcript());
         int x = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
         Assert.InRange(x, 200, 260);
-    }
-
-    private static bool HasXdotool()
-    {
-        try
-        {
-            using var p = Process.Start(new ProcessStartInfo("xdotool", "version") { RedirectStandardOutput = true, RedirectStandardError = true });
-            p!.WaitForExit(5000);
-            return p.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
-    }
-
-    private static void Xdotool(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        p.WaitForExit(5000);
     }
 }

@@ -54,9 +54,9 @@ public sealed class MenuWindowTests
                 Expect(game, "U_GameUI: ready", 2);
                 Thread.Sleep(1500);
                 // Held over a few frames: a press and release inside one frame is never seen.
-                Xdotool("keydown", "Escape");
+                Xdotool.Run("keydown", "Escape");
                 Thread.Sleep(150);
-                Xdotool("keyup", "Escape");
+                Xdotool.Run("keyup", "Escape");
                 Thread.Sleep(800);
                 // The quit question's "YES".
                 Click(At(115f, -160f));
@@ -92,7 +92,7 @@ public sealed class MenuWindowTests
                 CollectTheDailyBonus(game);
                 for (int i = 0; i < 6; i++) Click(At(-200f + (i % 5) * 100f, 80f), 300);
                 Thread.Sleep(1500);
-                string window = WindowOf(game);
+                string window = Xdotool.WindowOf(game);
                 Assert.True(window.Length > 0, "the game's window was not found");
                 WindowCloser.RequestClose(ulong.Parse(window, CultureInfo.InvariantCulture));
                 Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
@@ -134,30 +134,5 @@ public sealed class MenuWindowTests
         return n;
     }
 
-    private static void Click((int x, int y) at, int pauseMs = 700)
-    {
-        Xdotool("mousemove", at.x.ToString(CultureInfo.InvariantCulture), at.y.ToString(CultureInfo.InvariantCulture));
-        Thread.Sleep(80);
-        Xdotool("mousedown", "1");
-        Thread.Sleep(80);
-        Xdotool("mouseup", "1");
-        Thread.Sleep(pauseMs);
-    }
-
-    private static void Xdotool(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        p.WaitForExit(10_000);
-    }
-
-    private static string WindowOf(GameProcess game)
-    {
-        var psi = new ProcessStartInfo("xdotool") { ArgumentList = { "search", "--pid", game.processId.ToString(CultureInfo.InvariantCulture) }, RedirectStandardOutput = true };
-        using var p = Process.Start(psi)!;
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(20_000);
-        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
-    }
+    private static void Click((int x, int y) at, int pauseMs = 700) => Xdotool.Click(at.x, at.y, pauseMs);
 }

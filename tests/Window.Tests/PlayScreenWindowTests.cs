@@ -75,7 +75,7 @@ public sealed class PlayScreenWindowTests
                 Click(At(-300f, -555f));
                 Expect(game, "U_GameUI: saved, back to the menu");
                 Thread.Sleep(1000);
-                string window = WindowOf(game);
+                string window = Xdotool.WindowOf(game);
                 if (window.Length > 0) WindowCloser.RequestClose(ulong.Parse(window, CultureInfo.InvariantCulture));
                 game.WaitForExit(TimeSpan.FromSeconds(30));
                 Assert.DoesNotContain(" threw: ", game.Log());
@@ -98,30 +98,5 @@ public sealed class PlayScreenWindowTests
     private static void Expect(GameProcess game, string line) =>
         Assert.True(game.WaitForLog(line, TimeSpan.FromSeconds(10)), $"no \"{line}\"\n{game.Transcript()}");
 
-    private static void Click((int x, int y) at, int pauseMs = 700)
-    {
-        Xdotool("mousemove", at.x.ToString(CultureInfo.InvariantCulture), at.y.ToString(CultureInfo.InvariantCulture));
-        Thread.Sleep(80);
-        Xdotool("mousedown", "1");
-        Thread.Sleep(80);
-        Xdotool("mouseup", "1");
-        Thread.Sleep(pauseMs);
-    }
-
-    private static void Xdotool(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        p.WaitForExit(10_000);
-    }
-
-    private static string WindowOf(GameProcess game)
-    {
-        var psi = new ProcessStartInfo("xdotool") { ArgumentList = { "search", "--pid", game.processId.ToString(CultureInfo.InvariantCulture) }, RedirectStandardOutput = true };
-        using var p = Process.Start(psi)!;
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(20_000);
-        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
-    }
+    private static void Click((int x, int y) at, int pauseMs = 700) => Xdotool.Click(at.x, at.y, pauseMs);
 }

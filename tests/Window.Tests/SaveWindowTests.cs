@@ -22,33 +22,6 @@ public sealed class SaveWindowTests
         return list;
     }
 
-    private static void Click(int x, int y, int pauseMs)
-    {
-        Xdotool("mousemove", x.ToString(), y.ToString());
-        Thread.Sleep(60);
-        Xdotool("mousedown", "1");
-        Thread.Sleep(80);
-        Xdotool("mouseup", "1");
-        Thread.Sleep(pauseMs);
-    }
-
-    private static void Xdotool(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        p.WaitForExit(10_000);
-    }
-
-    private static string WindowOf(GameProcess game)
-    {
-        var psi = new ProcessStartInfo("xdotool") { ArgumentList = { "search", "--sync", "--pid", game.processId.ToString() }, RedirectStandardOutput = true };
-        using var p = Process.Start(psi)!;
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(20_000);
-        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
-    }
-
     [SkippableFact]
     public void TheCloseButton_SavesTheTable_AndTheNextStartLaysItOutAgain()
     {
@@ -61,13 +34,13 @@ public sealed class SaveWindowTests
             using (var game = GameProcess.InFolder(dir, [.. s_Quick, "--scene", "game", "--debug"]))
             {
                 Assert.True(game.WaitForLog("U_SaveGame Start", TimeSpan.FromSeconds(60)), game.Transcript());
-                string window = WindowOf(game);
+                string window = Xdotool.WindowOf(game, wait: true);
                 Assert.True(window.Length > 0, "the game's window was not found\n" + game.Transcript());
                 // A new game opens on the daily-bonus card: its OK closes it once today's stamp has paid.
                 Assert.True(game.WaitForLog("U_Popup_DailyBonus: day 1", TimeSpan.FromSeconds(20)), game.Transcript());
                 Thread.Sleep(3000);
-                Click(360, 1045, 1500);
-                for (int i = 0; i < 20; i++) Click(180 + i * 19 % 360, 620 + i * 11 % 120, 150);
+                Xdotool.Click(360, 1045, 1500);
+                for (int i = 0; i < 20; i++) Xdotool.Click(180 + i * 19 % 360, 620 + i * 11 % 120, 150);
                 // Long enough for the coins to land.
                 Thread.Sleep(5000);
                 Assert.True(WindowCloser.RequestClose(ulong.Parse(window)), "no display to send the close to");

@@ -20,7 +20,7 @@ public sealed partial class UiDemoWindowTests
     public void DraggingTheList_MovesIt_AndItComesToRestInsideItsLimits_EvenWhenPulledPastTheTop()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
-        Skip.If(!HasXdotool(), "xdotool is not installed");
+        Skip.If(!Xdotool.IsInstalled(), "xdotool is not installed");
         using var game = new GameProcess("--msaa", "off", "--shadows", "off", "--window", "720x1280", "--scene", "ui-demo", "--frames", "100000", "--debug");
         Assert.True(game.WaitForLog("ui-demo: ready", TimeSpan.FromSeconds(60)), game.Transcript());
         var limits = Limits().Match(game.Log());
@@ -64,38 +64,16 @@ public sealed partial class UiDemoWindowTests
     /// <summary>Mouse down at (x, y), <paramref name="steps"/> moves of <paramref name="dy"/> pixels a few frames apart, mouse up.</summary>
     private static void Drag(int x, int y, int dy, int steps)
     {
-        Xdotool("mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Xdotool.Run("mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
         Thread.Sleep(100);
-        Xdotool("mousedown", "1");
+        Xdotool.Run("mousedown", "1");
         Thread.Sleep(100);
         for (int i = 1; i <= steps; i++)
         {
-            Xdotool("mousemove", x.ToString(CultureInfo.InvariantCulture), (y + dy * i).ToString(CultureInfo.InvariantCulture));
+            Xdotool.Run("mousemove", x.ToString(CultureInfo.InvariantCulture), (y + dy * i).ToString(CultureInfo.InvariantCulture));
             Thread.Sleep(50);
         }
         Thread.Sleep(100);
-        Xdotool("mouseup", "1");
-    }
-
-    private static bool HasXdotool()
-    {
-        try
-        {
-            using var p = Process.Start(new ProcessStartInfo("xdotool", "version") { RedirectStandardOutput = true, RedirectStandardError = true });
-            p!.WaitForExit(5000);
-            return p.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
-    }
-
-    private static void Xdotool(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        p.WaitForExit(5000);
+        Xdotool.Run("mouseup", "1");
     }
 }

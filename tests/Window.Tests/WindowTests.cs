@@ -73,11 +73,11 @@ public sealed class WindowTests
         Assert.True(game.WaitForLog("render-probe: ready", TimeSpan.FromSeconds(60)), game.Transcript());
         Thread.Sleep(300);
         // A plain click is too quick for a frame to see it: hold the button over several frames.
-        Xdotool("mousemove", "200", "900");
+        Xdotool.Run("mousemove", "200", "900");
         Thread.Sleep(150);
-        Xdotool("mousedown", "1");
+        Xdotool.Run("mousedown", "1");
         Thread.Sleep(300);
-        Xdotool("mouseup", "1");
+        Xdotool.Run("mouseup", "1");
         bool finger = game.WaitForLog("render-probe: finger 0 began at 200,380", TimeSpan.FromSeconds(20));
         var log = game.Log();
         Assert.True(log.Contains("render-probe: mouse pressed at 200,380", StringComparison.Ordinal), game.Transcript());
@@ -244,13 +244,5 @@ public sealed class WindowTests
         {
             return false;
         }
-    }
-
-    private static void Xdotool(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        p.WaitForExit(5000);
     }
 }
