@@ -37,6 +37,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     private Matrix4x4[] m_Instances = new Matrix4x4[256];
     private readonly Raylib_cs.Texture2D m_White;
     private bool m_FrameOpen;
+    // A finished frame waits in the back buffer for Present.
+    private bool m_FrameUnshown;
     private string? m_PendingShot;
 
     // The light of this frame (world space), shared by every lit draw.
@@ -73,6 +75,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     /// <summary>Saves the next finished frame (before the swap) as a PNG.</summary>
     public void RequestScreenshot(string path) => m_PendingShot = path;
 
+    /// <summary>Opens a frame (no GL work: the last one may still be rasterising and waiting to be shown).</summary>
     public void BeginFrame()
     {
         if (m_FrameOpen) return;
@@ -81,9 +84,28 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         statistics.BeginFrame();
     }
 
+    /// <summary>
+    /// Shows the frame <see cref="EndFrame"/> finished. EndFrame only hands it to llvmpipe's rasteriser threads,
+    /// which draw it while the main thread goes on with the next frame's input, physics and updates; the swap here
+    /// then waits only for what is left. Runs before the next frame's first draw, and when the host stops drawing.
+    /// </summary>
+    public void Present()
+    {
+        if (!m_FrameUnshown) return;
+        m_FrameUnshown = false;
+        Raylib.SwapScreenBuffer();
+    }
+
+    // The back buffer is about to be drawn into: the frame in it is shown first.
+    private void BeginDrawing()
+    {
+        Present();
+        BeginFrame();
+    }
+
     public void RenderFrame()
     {
-        BeginFrame();
+        BeginDrawing();
         GatherCameras();
         PrepareLight();
         bool anyClear = false;
@@ -107,23 +129,26 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
 
     public void RenderCameraNow(Camera camera)
     {
-        BeginFrame();
+        BeginDrawing();
         PrepareLight();
         RenderCamera(camera);
         RestoreScreenState();
     }
 
+    /// <summary>Finishes the frame and starts its rasterisation; <see cref="Present"/> shows it. Polls the window's events, as raylib's EndDrawing does.</summary>
     public void EndFrame()
     {
-        BeginFrame();
+        BeginDrawing();
         RestoreScreenState();
         GuiPainter.Draw(m_Fonts);
         Rlgl.DrawRenderBatchActive();
         var shot = m_PendingShot ?? ScreenCapture.TakePending();
         m_PendingShot = null;
         if (shot is not null) SaveScreen(shot);
-        Raylib.EndDrawing();
+        GlFlush.Run();
+        Raylib.PollInputEvents();
         m_FrameOpen = false;
+        m_FrameUnshown = true;
     }
 
     public void Shutdown()
