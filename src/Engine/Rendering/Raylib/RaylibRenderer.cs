@@ -24,7 +24,11 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     private static readonly Matrix4x4 s_MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     private readonly GpuProgram?[] m_LitVariants = new GpuProgram?[16];
-    private readonly GpuProgram m_Unlit, m_Depth, m_DepthInstanced;
+    // Unlit variants: bits of CLIP and CUTOUT, so a plain sprite's shader has no discard (llvmpipe then tests depth
+    // before shading) and no clip varying.
+    private const int UnlitClip = 1, UnlitCutout = 2;
+    private readonly GpuProgram?[] m_UnlitVariants = new GpuProgram?[4];
+    private readonly GpuProgram m_Depth, m_DepthInstanced;
     private int m_CameraStamp;
     private readonly ShadowMap? m_Shadow;
     private readonly FontCache m_Fonts;
@@ -57,7 +61,6 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
 
     public RaylibRenderer(bool shadows, string? fontPath, string? extraFontPath = null)
     {
-        m_Unlit = new GpuProgram(ShaderSources.UnlitVertex, ShaderSources.UnlitFragment);
         m_Depth = new GpuProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         m_DepthInstanced = new GpuProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment, "INSTANCED");
         m_White = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -154,7 +157,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     public void Shutdown()
     {
         foreach (var p in m_LitVariants) p?.Dispose();
-        m_Unlit.Dispose(); m_Depth.Dispose(); m_DepthInstanced.Dispose();
+        foreach (var p in m_UnlitVariants) p?.Dispose();
+        m_Depth.Dispose(); m_DepthInstanced.Dispose();
         m_Shadow?.Dispose();
         m_Fonts.Dispose();
     }
@@ -430,7 +434,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         Rlgl.EnableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         foreach (var p in m_LitVariants) if (p is not null) p.lastMaterial = null;
-        m_Unlit.lastMaterial = null;
+        foreach (var p in m_UnlitVariants) if (p is not null) p.lastMaterial = null;
     }
 
     private static void Clear(Camera cam, int x, int y, int w, int h)
@@ -458,7 +462,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     /// <summary>The program that draws <paramref name="it"/>: a lit variant with just the features its material uses, or the unlit one.</summary>
     private GpuProgram ProgramFor(ref DrawItem it, bool instanced)
     {
-        if (it.profile.program != ShaderProgram.Lit) return m_Unlit;
+        if (it.profile.program != ShaderProgram.Lit) return UnlitFor(it.profile);
         var m = it.material;
         int bits = (instanced ? VariantInstanced : 0)
             | (m.mainTexture is not null ? VariantTextured : 0)
@@ -471,6 +475,13 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             SetFrameUniforms(p, m_FrameCamera!);
         }
         return p;
+    }
+
+    private GpuProgram UnlitFor(ShaderProfile profile)
+    {
+        int bits = (profile.clip ? UnlitClip : 0) | (profile.cutout ? UnlitCutout : 0);
+        return m_UnlitVariants[bits] ??= new GpuProgram(ShaderSources.UnlitVertex, ShaderSources.UnlitFragment,
+            ((bits & UnlitClip) != 0 ? "CLIP " : "") + ((bits & UnlitCutout) != 0 ? "CUTOUT" : ""));
     }
 
     private static string VariantDefines(int bits)
@@ -584,10 +595,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         else
         {
             p.Set(p.colorScale, profile.colorScale);
-            p.Set(p.alphaCutoff, profile.cutout ? Float(m, "_Cutoff", 0.5f) : -1f);
-            p.Set(p.clipRect, profile.clip
-                ? new Vector4(m.GetFloat("_ClipX"), m.GetFloat("_ClipY"), Float(m, "_HalfWidth", 1e6f), Float(m, "_HalfHeight", 1e6f))
-                : new Vector4(0, 0, -1, -1));
+            if (profile.cutout) p.Set(p.alphaCutoff, Float(m, "_Cutoff", 0.5f));
+            if (profile.clip) p.Set(p.clipRect, new Vector4(m.GetFloat("_ClipX"), m.GetFloat("_ClipY"), Float(m, "_HalfWidth", 1e6f), Float(m, "_HalfHeight", 1e6f)));
         }
     }
 
