@@ -96,7 +96,9 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     {
         if (!m_FrameUnshown) return;
         m_FrameUnshown = false;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.SwapScreenBuffer();
+        statistics.presentSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
     }
 
     // The back buffer is about to be drawn into: the frame in it is shown first.
