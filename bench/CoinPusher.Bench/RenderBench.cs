@@ -9,8 +9,9 @@ namespace CoinPusher.Bench;
 /// Frame time of the render demo in a real window: 300 and 1000 coins; MSAA and shadows off, shadows
 /// on over a heap at rest (the shadow map is reused) and over a moving heap (redrawn every frame),
 /// and both on over a moving heap. Each case runs in its own process (a fresh window and GL context), 120 warm-up frames
-/// then 600 measured, no vsync; reports the median and 90th percentile frame and the managed bytes
-/// allocated per frame in the steady state.
+/// then 600 measured, no vsync; reports the median and 90th percentile frame, the managed bytes
+/// allocated per frame in the steady state, and how long the swap waited for the rasteriser to finish the
+/// frame before (what the main thread's own work did not cover).
 /// "render game [msaa] [shadows] [--without hud|cabinet|relief] [--screenshot FILE]": the play screen
 /// instead, the "game" scene with its HUD up and the table kept at 300 coins (the plate pushing, coins
 /// falling off and dropped in again), physics included; it also reports the CPU time per frame of the main
@@ -33,7 +34,7 @@ public static class RenderBench
         }
         if (args.Length >= 1 && args[0] == "game") return RunGame(args[1..]);
         Console.Out.WriteLine($"render-demo, 720 x 1280, {Warmup} warm-up + {Measured} measured frames, no vsync");
-        Console.Out.WriteLine("coins  msaa  shadows  heap    median ms  p90 ms  draw calls  alloc B/frame (median, max)");
+        Console.Out.WriteLine("coins  msaa  shadows  heap    median ms  p90 ms  draw calls  alloc B/frame (median, max)  swap wait ms (median)");
         // One case: "render 300 off" (MSAA and shadows together), "render 0 off on" (MSAA off,
         // shadows on; 0 coins is the empty table), "render 300 off on moving".
         int[] counts = args.Length >= 1 ? [int.Parse(args[0], CultureInfo.InvariantCulture)] : [300, 1000];
@@ -64,7 +65,7 @@ public static class RenderBench
         string without = Option("--without"), shot = Option("--screenshot");
         if (shot != "-") shot = Path.GetFullPath(shot);
         Console.Out.WriteLine($"play screen (game scene, HUD, {FilledCoins} coins{(without == "-" ? "" : ", without the " + without)}), 720 x 1280, {Warmup} warm-up + {Measured} measured frames, no vsync");
-        Console.Out.WriteLine("coins  msaa  shadows  heap    median ms  p90 ms  draw calls  alloc B/frame (median, max)  CPU ms/frame (main thread, all threads)");
+        Console.Out.WriteLine("coins  msaa  shadows  heap    median ms  p90 ms  draw calls  alloc B/frame (median, max)  swap wait ms (median)  CPU ms/frame (main thread, all threads)");
         string q(bool b) => b ? "on" : "off";
         Console.Out.WriteLine(SpawnWith(["--child-game", q(msaa), q(shadows), without, shot]) ?? $"{FilledCoins,5}  {q(msaa),4}  {q(shadows),7}  play    failed");
         return 0;
@@ -176,8 +177,9 @@ public static class RenderBench
         var ms = run.seconds.Skip(Warmup).Select(s => s * 1000).Order().ToArray();
         var bytes = run.allocatedBytes.Skip(Warmup).Order().ToArray();
         var draws = run.drawCalls.Skip(Warmup).Order().ToArray();
+        var swap = run.presentSeconds.Skip(Warmup).Select(s => s * 1000).Order().ToArray();
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"RESULT {label}  {ms[ms.Length / 2],9:F2}  {ms[ms.Length * 9 / 10],6:F2}  {draws[draws.Length / 2],10}  {bytes[bytes.Length / 2]}, {bytes[^1]}{extra?.Invoke()}"));
+            $"RESULT {label}  {ms[ms.Length / 2],9:F2}  {ms[ms.Length * 9 / 10],6:F2}  {draws[draws.Length / 2],10}  {bytes[bytes.Length / 2]}, {bytes[^1]}  {swap[swap.Length / 2],8:F2}{extra?.Invoke()}"));
         try { Directory.Delete(dir, true); } catch (IOException) { }
         return 0;
     }

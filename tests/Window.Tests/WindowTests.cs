@@ -133,6 +133,23 @@ public sealed class WindowTests
         Assert.True(blue > all / 5, $"only {blue} of {all} samples are the table's blue");
     }
 
+    [SkippableFact]
+    public void TheUiDemosList_IsClippedToItsPanel()
+    {
+        RequireDisplay();
+        var t = Shoot("ui-demo", 30);
+        // Between the list's panel and the bottom pins only the background shows: the rows past the
+        // panel's end are cut away by the clip shader, not drawn over the background.
+        int notBackground = 0, all = 0;
+        for (int y = 1280 - 1260; y < 1280 - 1180; y += 2)
+            for (int x = 150; x < 570; x += 4, all++)
+            {
+                var c = t.GetPixel(x, y);
+                if (!(c.b > 0.7f && c.b > c.r + 0.3f)) notBackground++;
+            }
+        Assert.True(notBackground == 0, $"{notBackground} of {all} samples below the list are not the background");
+    }
+
     [SkippableTheory]
     [InlineData(540, 960)]
     [InlineData(600, 800)]

@@ -5,6 +5,8 @@ namespace CoinPusher.Engine;
 /// input -> fixed steps (FixedUpdate, physics, contact and trigger callbacks, WaitForFixedUpdate)
 /// -> Start of newcomers -> Update -> due coroutines and delayed calls -> animations and particles -> LateUpdate -> audio ->
 /// render -> OnGUI -> present -> end-of-frame coroutines -> deferred destroys and a pending scene load.
+/// The window's backend shows a frame just before the next one draws, so the rasteriser works on it
+/// while the next frame's input, fixed steps and updates run.
 /// </summary>
 public static class EngineLoop
 {

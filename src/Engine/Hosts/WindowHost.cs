@@ -175,7 +175,11 @@ public static class WindowHost
                 long allocBefore = GC.GetAllocatedBytesForCurrentThread();
                 bool draw = pacing?.ShouldDraw(now) ?? true;
                 if (draw) renderer.BeginFrame();
-                else EngineLoop.renderer = null;
+                else
+                {
+                    renderer.Present();
+                    EngineLoop.renderer = null;
+                }
                 EngineLoop.RunOneFrame(dt);
                 if (!draw)
                 {
@@ -191,9 +195,15 @@ public static class WindowHost
                 {
                     bool input = InputArrived();
                     double wait = pacing.Interval(clock.Elapsed.TotalSeconds, Raylib.IsWindowMinimized(), hadFocus && !focused, input);
-                    if (wait > 0 && IdleUntil(clock, now + wait, focused)) pacing.Wake(clock.Elapsed.TotalSeconds);
+                    if (wait > 0)
+                    {
+                        // The frame drawn last is on screen while the game waits.
+                        renderer.Present();
+                        if (IdleUntil(clock, now + wait, focused)) pacing.Wake(clock.Elapsed.TotalSeconds);
+                    }
                 }
             }
+            renderer.Present();
             recorder?.EndRun();
             if (remember)
             {

@@ -26,8 +26,9 @@ public sealed class TableTemplates
         m_CoinPhys = Physic("coin", tuning.Material("coin"));
         m_ItemPhys = Physic("item", tuning.Material("item"));
         float r = m_Table.coinRadius;
-        // The bevel and relief are drawn by the coin shader; geometry is the main-thread cost here.
-        m_CoinMesh = MeshBuilder.Cylinder(r, m_Table.coinThickness, 24, 0f, "Coin");
+        // The bevel and relief are drawn by the coin shader; geometry is the main-thread cost here (llvmpipe
+        // shades and bins every vertex there). 20 sides keep the nearest coin's outline within 0.4 px of a circle.
+        m_CoinMesh = MeshBuilder.Cylinder(r, m_Table.coinThickness, 20, 0f, "Coin");
         m_Gold = CoinMetal(new Color(1f, 0.77f, 0.29f), r);
         m_Silver = CoinMetal(new Color(0.86f, 0.88f, 0.92f), r, 0.78f);
         m_Bronze = CoinMetal(new Color(0.82f, 0.5f, 0.3f), r, 0.62f);

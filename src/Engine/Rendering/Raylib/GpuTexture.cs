@@ -11,6 +11,7 @@ internal sealed unsafe class GpuTexture : IDisposable
     public Raylib_cs.Texture2D texture;
     public RenderTexture2D target;
     public bool isTarget;
+    private byte[] m_Chain = [];
 
     public static GpuTexture Of(Texture t)
     {
@@ -23,9 +24,10 @@ internal sealed unsafe class GpuTexture : IDisposable
     /// <summary>The texture to sample, up to date.</summary>
     public Raylib_cs.Texture2D Sync(Texture t)
     {
-        if (t.version != m_Version)
+        bool levels = t.filterMode == FilterMode.Trilinear && !isTarget;
+        if (t.version != m_Version || (t is Texture2D && levels != texture.Mipmaps > 1))
         {
-            if (t is Texture2D pic) Upload(pic);
+            if (t is Texture2D pic) Upload(pic, levels);
             else if (t is RenderTexture rt) Recreate(rt);
             m_Version = t.version;
             m_Filter = (FilterMode)(-1);
@@ -34,7 +36,6 @@ internal sealed unsafe class GpuTexture : IDisposable
         {
             m_Filter = t.filterMode;
             m_Wrap = t.wrapMode;
-            if (t.filterMode == FilterMode.Trilinear && texture.Mipmaps <= 1 && !isTarget) Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, t.filterMode switch
             {
                 FilterMode.Point => TextureFilter.Point,
@@ -46,20 +47,31 @@ internal sealed unsafe class GpuTexture : IDisposable
         return texture;
     }
 
-    private void Upload(Texture2D pic)
+    private void Upload(Texture2D pic, bool levels)
     {
         var px = pic.rawPixels;
         // Rows are bottom-up, as GL stores them, so uv (0, 0) is the picture's lower left without a flip.
-        if (texture.Id != 0 && texture.Width == pic.width && texture.Height == pic.height && texture.Mipmaps <= 1)
+        if (!levels && texture.Id != 0 && texture.Width == pic.width && texture.Height == pic.height && texture.Mipmaps <= 1)
         {
             fixed (byte* p = px) Raylib.UpdateTexture(texture, p);
             return;
         }
         Release();
-        fixed (byte* p = px)
+        int count = 1;
+        ReadOnlySpan<byte> data = px;
+        if (levels)
         {
-            uint id = Rlgl.LoadTexture(p, pic.width, pic.height, PixelFormat.UncompressedR8G8B8A8, 1);
-            texture = new Raylib_cs.Texture2D { Id = id, Width = pic.width, Height = pic.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            // Made here rather than by glGenerateMipmap: see MipChain.
+            count = MipChain.LevelCount(pic.width, pic.height);
+            int bytes = MipChain.TotalBytes(pic.width, pic.height);
+            if (m_Chain.Length < bytes) m_Chain = new byte[bytes];
+            MipChain.Build(px, pic.width, pic.height, m_Chain);
+            data = m_Chain;
+        }
+        fixed (byte* p = data)
+        {
+            uint id = Rlgl.LoadTexture(p, pic.width, pic.height, PixelFormat.UncompressedR8G8B8A8, count);
+            texture = new Raylib_cs.Texture2D { Id = id, Width = pic.width, Height = pic.height, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 };
         }
     }
 

@@ -24,7 +24,11 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     private static readonly Matrix4x4 s_MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     private readonly GpuProgram?[] m_LitVariants = new GpuProgram?[16];
-    private readonly GpuProgram m_Unlit, m_Depth, m_DepthInstanced;
+    // Unlit variants: bits of CLIP and CUTOUT, so a plain sprite's shader has no discard (llvmpipe then tests depth
+    // before shading) and no clip varying.
+    private const int UnlitClip = 1, UnlitCutout = 2;
+    private readonly GpuProgram?[] m_UnlitVariants = new GpuProgram?[4];
+    private readonly GpuProgram m_Depth, m_DepthInstanced;
     private int m_CameraStamp;
     private readonly ShadowMap? m_Shadow;
     private readonly FontCache m_Fonts;
@@ -37,6 +41,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     private Matrix4x4[] m_Instances = new Matrix4x4[256];
     private readonly Raylib_cs.Texture2D m_White;
     private bool m_FrameOpen;
+    // A finished frame waits in the back buffer for Present.
+    private bool m_FrameUnshown;
     private string? m_PendingShot;
 
     // The light of this frame (world space), shared by every lit draw.
@@ -55,7 +61,6 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
 
     public RaylibRenderer(bool shadows, string? fontPath, string? extraFontPath = null)
     {
-        m_Unlit = new GpuProgram(ShaderSources.UnlitVertex, ShaderSources.UnlitFragment);
         m_Depth = new GpuProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         m_DepthInstanced = new GpuProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment, "INSTANCED");
         m_White = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -73,6 +78,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     /// <summary>Saves the next finished frame (before the swap) as a PNG.</summary>
     public void RequestScreenshot(string path) => m_PendingShot = path;
 
+    /// <summary>Opens a frame (no GL work: the last one may still be rasterising and waiting to be shown).</summary>
     public void BeginFrame()
     {
         if (m_FrameOpen) return;
@@ -81,9 +87,30 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         statistics.BeginFrame();
     }
 
+    /// <summary>
+    /// Shows the frame <see cref="EndFrame"/> finished. EndFrame only hands it to llvmpipe's rasteriser threads,
+    /// which draw it while the main thread goes on with the next frame's input, physics and updates; the swap here
+    /// then waits only for what is left. Runs before the next frame's first draw, and when the host stops drawing.
+    /// </summary>
+    public void Present()
+    {
+        if (!m_FrameUnshown) return;
+        m_FrameUnshown = false;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        Raylib.SwapScreenBuffer();
+        statistics.presentSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
+    }
+
+    // The back buffer is about to be drawn into: the frame in it is shown first.
+    private void BeginDrawing()
+    {
+        Present();
+        BeginFrame();
+    }
+
     public void RenderFrame()
     {
-        BeginFrame();
+        BeginDrawing();
         GatherCameras();
         PrepareLight();
         bool anyClear = false;
@@ -107,29 +134,33 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
 
     public void RenderCameraNow(Camera camera)
     {
-        BeginFrame();
+        BeginDrawing();
         PrepareLight();
         RenderCamera(camera);
         RestoreScreenState();
     }
 
+    /// <summary>Finishes the frame and starts its rasterisation; <see cref="Present"/> shows it. Polls the window's events, as raylib's EndDrawing does.</summary>
     public void EndFrame()
     {
-        BeginFrame();
+        BeginDrawing();
         RestoreScreenState();
         GuiPainter.Draw(m_Fonts);
         Rlgl.DrawRenderBatchActive();
         var shot = m_PendingShot ?? ScreenCapture.TakePending();
         m_PendingShot = null;
         if (shot is not null) SaveScreen(shot);
-        Raylib.EndDrawing();
+        GlFlush.Run();
+        Raylib.PollInputEvents();
         m_FrameOpen = false;
+        m_FrameUnshown = true;
     }
 
     public void Shutdown()
     {
         foreach (var p in m_LitVariants) p?.Dispose();
-        m_Unlit.Dispose(); m_Depth.Dispose(); m_DepthInstanced.Dispose();
+        foreach (var p in m_UnlitVariants) p?.Dispose();
+        m_Depth.Dispose(); m_DepthInstanced.Dispose();
         m_Shadow?.Dispose();
         m_Fonts.Dispose();
     }
@@ -405,7 +436,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         Rlgl.EnableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         foreach (var p in m_LitVariants) if (p is not null) p.lastMaterial = null;
-        m_Unlit.lastMaterial = null;
+        foreach (var p in m_UnlitVariants) if (p is not null) p.lastMaterial = null;
     }
 
     private static void Clear(Camera cam, int x, int y, int w, int h)
@@ -433,7 +464,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     /// <summary>The program that draws <paramref name="it"/>: a lit variant with just the features its material uses, or the unlit one.</summary>
     private GpuProgram ProgramFor(ref DrawItem it, bool instanced)
     {
-        if (it.profile.program != ShaderProgram.Lit) return m_Unlit;
+        if (it.profile.program != ShaderProgram.Lit) return UnlitFor(it.profile);
         var m = it.material;
         int bits = (instanced ? VariantInstanced : 0)
             | (m.mainTexture is not null ? VariantTextured : 0)
@@ -446,6 +477,13 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             SetFrameUniforms(p, m_FrameCamera!);
         }
         return p;
+    }
+
+    private GpuProgram UnlitFor(ShaderProfile profile)
+    {
+        int bits = (profile.clip ? UnlitClip : 0) | (profile.cutout ? UnlitCutout : 0);
+        return m_UnlitVariants[bits] ??= new GpuProgram(ShaderSources.UnlitVertex, ShaderSources.UnlitFragment,
+            ((bits & UnlitClip) != 0 ? "CLIP " : "") + ((bits & UnlitCutout) != 0 ? "CUTOUT" : ""));
     }
 
     private static string VariantDefines(int bits)
@@ -559,10 +597,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         else
         {
             p.Set(p.colorScale, profile.colorScale);
-            p.Set(p.alphaCutoff, profile.cutout ? Float(m, "_Cutoff", 0.5f) : -1f);
-            p.Set(p.clipRect, profile.clip
-                ? new Vector4(m.GetFloat("_ClipX"), m.GetFloat("_ClipY"), Float(m, "_HalfWidth", 1e6f), Float(m, "_HalfHeight", 1e6f))
-                : new Vector4(0, 0, -1, -1));
+            if (profile.cutout) p.Set(p.alphaCutoff, Float(m, "_Cutoff", 0.5f));
+            if (profile.clip) p.Set(p.clipRect, new Vector4(m.GetFloat("_ClipX"), m.GetFloat("_ClipY"), Float(m, "_HalfWidth", 1e6f), Float(m, "_HalfHeight", 1e6f)));
         }
     }
 

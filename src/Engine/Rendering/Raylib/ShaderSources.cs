@@ -292,38 +292,51 @@ internal static class ShaderSources
         uniform vec4 uvTransform;
         out vec2 fragUV;
         out vec4 fragColor;
+        #ifdef CLIP
         out vec3 localPos;
+        #endif
         void main()
         {
             fragUV = vertexTexCoord * uvTransform.zw + uvTransform.xy;
             fragColor = vertexColor;
+        #ifdef CLIP
             localPos = vertexPosition;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     /// <summary>
     /// colourScale 2: the toolkit's convention, vertex colour 0.5 grey leaves the texture unchanged.
-    /// clipOn: fragments outside the rectangle (_ClipX, _ClipY) +- (_HalfWidth, _HalfHeight) in object space are dropped.
+    /// CLIP: fragments outside the rectangle (_ClipX, _ClipY) +- (_HalfWidth, _HalfHeight) in object space are dropped.
+    /// CUTOUT: fragments whose alpha is below alphaCutoff are dropped.
     /// </summary>
     public const string UnlitFragment = """
         #version 330
         in vec2 fragUV;
         in vec4 fragColor;
+        #ifdef CLIP
         in vec3 localPos;
+        uniform vec4 clipRect;  // centre x, y, half width, half height
+        #endif
         uniform sampler2D texture0;
         uniform vec4 tint;
         uniform float colorScale;
+        #ifdef CUTOUT
         uniform float alphaCutoff;
-        uniform vec4 clipRect;  // centre x, y, half width, half height; half width < 0: off
+        #endif
         out vec4 finalColor;
         void main()
         {
-            if (clipRect.z >= 0.0 && (abs(localPos.x - clipRect.x) > clipRect.z || abs(localPos.y - clipRect.y) > clipRect.w)) discard;
+        #ifdef CLIP
+            if (abs(localPos.x - clipRect.x) > clipRect.z || abs(localPos.y - clipRect.y) > clipRect.w) discard;
+        #endif
             vec4 c = texture(texture0, fragUV) * tint;
             c.rgb *= fragColor.rgb * colorScale;
             c.a *= fragColor.a;
+        #ifdef CUTOUT
             if (c.a < alphaCutoff) discard;
+        #endif
             finalColor = c;
         }
         """;
