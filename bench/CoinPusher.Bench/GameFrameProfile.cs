@@ -7,8 +7,9 @@ namespace CoinPusher.Bench;
 
 /// <summary>
 /// Where the game scene frame benchmark's frames go: time and bytes per phase of the frame and per behaviour type,
-/// <c>dotnet run -c Release --project bench/CoinPusher.Bench -- game-profile [TABLE_OBJECTS] [tap|wall|blast|hud|mixed] [FRAMES] [frames]</c>
-/// ("frames" lists each frame that allocates with its parts that did). Which code allocates: run it with the
+/// <c>dotnet run -c Release --project bench/CoinPusher.Bench -- game-profile [TABLE_OBJECTS] [tap|wall|blast|hud|mixed] [FRAMES] [frames] [solver=I/R]</c>
+/// ("frames" lists each frame that allocates with its parts that did; "solver=4/2" sets the solver's iterations
+/// and relaxations over the tuning's). Which code allocates: run it with the
 /// runtime's event pipe on (DOTNET_EnableEventPipe=1, DOTNET_EventPipeOutputPath=FILE,
 /// DOTNET_EventPipeConfig=Microsoft-Windows-DotNETRuntime:0x1:5) and read FILE with <c>alloc-stacks FILE 20 Frame</c>.
 /// It walks the phases of <see cref="EngineLoop.RunOneFrame"/> itself, one by one, so keep the two in step.
@@ -33,6 +34,16 @@ internal static class GameFrameProfile
         int frames = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 3000;
         var b = new GameSceneFrameBench { TableObjects = objects };
         b.Setup();
+        // "solver=I/R": the solver's iterations and relaxations instead of the tuning's, to weigh them.
+        if (args.FirstOrDefault(a => a.StartsWith("solver=", StringComparison.Ordinal)) is { } solver)
+        {
+            var parts = solver["solver=".Length..].Split('/');
+            var s = EnginePhysics.settings;
+            s.solverIterations = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
+            if (parts.Length > 1) s.relaxationIterations = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+            EnginePhysics.settings = s;
+            Console.WriteLine($"solver {s.solverIterations} iterations, {s.relaxationIterations} relaxations");
+        }
         var info = U_GameInfo.S!;
         var wall = U_Wall.S!;
         // Warm the workload once so first-use costs are out of the figures.
