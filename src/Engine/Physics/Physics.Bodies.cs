@@ -654,7 +654,16 @@ public static partial class Physics
         {
             c.m_ShapeScale = scale;
             if (rb is not null) ApplyMass(rb);
-            (rb?.m_Body ?? c.m_StaticBody)?.SetActivationState(true);
+            var body = rb?.m_Body ?? c.m_StaticBody;
+            body?.SetActivationState(true);
+            // Jitter refreshes the broad phase's bounds of moving bodies only: a static (or resting) one is
+            // moved onto its own place, which puts its new bounds in the tree for rays and pairs, and is put
+            // back to sleep (a static collider is before every step anyway).
+            if (body is not null && (rb is null || rb.m_Frozen))
+            {
+                body.Position = body.Position;
+                SleepAlone(body);
+            }
             return;
         }
         if (rb is not null) BodyChanged(rb);

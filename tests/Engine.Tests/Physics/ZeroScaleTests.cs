@@ -122,6 +122,9 @@ public sealed class ZeroScaleTests : IDisposable
         var expected = item.transform.position + offset * 0.5f;
         Assert.True(Vector3.Distance(b.center, expected) < 0.01f, $"centre {b.center}, expected {expected}");
         Assert.InRange(b.size.Y, 0.99f, 1.01f);
+        // The broad phase has the new place too: a ray finds it there.
+        Assert.True(CoinPusher.Engine.Physics.Raycast(new Ray(expected + new Vector3(3f, 0, 0), -Vector3.UnitX), out var hit, 10f), "nothing where the shape is");
+        Assert.Same(col, hit.collider);
         Assert.Equal(0, bytes);
     }
 
