@@ -9,12 +9,11 @@ namespace CoinPusher.Engine;
 
 /// <summary>
 /// Room reserved up front in Jitter's island bookkeeping and in the step's own lists and pools, so the steady
-/// state allocates nothing. Jitter keeps
-/// its islands in a pool and never shrinks a set, but grows each island's body set and each body's contact
-/// set only when one first holds more than ever before; on a busy coin table such records kept falling for
-/// tens of thousands of steps (about 100 bytes a step). Jitter has no public way to size them, so this reaches
-/// its fields by name: written for Jitter2 2.13. Should a later version rename them, the reserve is skipped
-/// with one warning and everything still works, only allocating as before.
+/// state allocates nothing. Jitter keeps its islands in a pool and never shrinks a set, but grows each island's
+/// body set and each body's contact set only when one first holds more than ever before; on a busy coin table
+/// such records kept falling for tens of thousands of steps (about 100 bytes a step). Jitter has no public way
+/// to size them, so this reaches its fields by name: written for Jitter2 2.13. Should a later version rename
+/// them, the reserve is skipped with one warning and everything still works, only allocating as before.
 /// </summary>
 internal static class JitterReserve
 {
