@@ -7,8 +7,9 @@ namespace CoinPusher.Bench;
 
 /// <summary>
 /// Where the game scene frame benchmark's frames go: time and bytes per phase of the frame and per behaviour type,
-/// <c>dotnet run -c Release --project bench/CoinPusher.Bench -- game-profile [TABLE_OBJECTS] [tap|wall|blast|hud|mixed] [FRAMES] [frames]</c>
-/// ("frames" lists each frame that allocates with its parts that did). Which code allocates: run it with the
+/// <c>dotnet run -c Release --project bench/CoinPusher.Bench -- game-profile [TABLE_OBJECTS] [tap|wall|blast|hud|mixed] [FRAMES] [frames] [solver=I/R]</c>
+/// ("frames" lists each frame that allocates with its parts that did; "solver=4/2" sets the solver's iterations
+/// and relaxations over the tuning's). Which code allocates: run it with the
 /// runtime's event pipe on (DOTNET_EnableEventPipe=1, DOTNET_EventPipeOutputPath=FILE,
 /// DOTNET_EventPipeConfig=Microsoft-Windows-DotNETRuntime:0x1:5) and read FILE with <c>alloc-stacks FILE 20 Frame</c>.
 /// It walks the phases of <see cref="EngineLoop.RunOneFrame"/> itself, one by one, so keep the two in step.
@@ -33,12 +34,24 @@ internal static class GameFrameProfile
         int frames = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 3000;
         var b = new GameSceneFrameBench { TableObjects = objects };
         b.Setup();
+        // "solver=I/R": the solver's iterations and relaxations instead of the tuning's, to weigh them.
+        if (args.FirstOrDefault(a => a.StartsWith("solver=", StringComparison.Ordinal)) is { } solver)
+        {
+            var parts = solver["solver=".Length..].Split('/');
+            var s = EnginePhysics.settings;
+            s.solverIterations = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
+            if (parts.Length > 1) s.relaxationIterations = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+            EnginePhysics.settings = s;
+            Console.WriteLine($"solver {s.solverIterations} iterations, {s.relaxationIterations} relaxations");
+        }
         var info = U_GameInfo.S!;
         var wall = U_Wall.S!;
         // Warm the workload once so first-use costs are out of the figures.
         for (int pass = 0; pass < 2; pass++)
         {
             s_Costs.Clear();
+            s_Steps = s_Active = s_Resting = s_Swept = s_Pairs = 0;
+            Array.Clear(s_JitterMs);
             b.TopUp();
             for (int i = 0; i < frames; i++)
             {
@@ -75,6 +88,11 @@ internal static class GameFrameProfile
         long totalBytes = 0;
         foreach (var kv in s_Costs) if (!kv.Key.StartsWith("  ", StringComparison.Ordinal)) { total += kv.Value.ms; totalBytes += kv.Value.bytes; }
         Console.WriteLine($"{workload} at {objects} objects, {frames} frames: {total / frames:F3} ms/frame, {(double)totalBytes / frames:F1} bytes/frame");
+        if (s_Steps > 0)
+        {
+            Console.WriteLine($"  per step: {(double)s_Active / s_Steps:F0} bodies active in Jitter, {(double)s_Resting / s_Steps:F0} of ours at rest, {(double)s_Swept / s_Steps:F1} swept, {(double)s_Pairs / s_Steps:F0} contact pairs");
+            Console.WriteLine("  Jitter per step: " + string.Join(", ", s_JitterPhases.Select((n, k) => $"{n} {s_JitterMs[k] / s_Steps:F3}")) + " ms");
+        }
         foreach (var kv in s_Costs.OrderByDescending(k => k.Value.ms))
             Console.WriteLine($"  {kv.Key,-46} {kv.Value.ms / frames,8:F4} ms {(double)kv.Value.bytes / frames,8:F1} B  {(double)kv.Value.calls / frames,7:F1} calls");
         if (U_EffectManager.S is { } awards) Console.WriteLine($"  awards waiting at the end: {awards.m_Index.Count} (room for {awards.m_Index.Capacity})");
@@ -128,6 +146,23 @@ internal static class GameFrameProfile
         Add(hookName, Stopwatch.GetElapsedTime(pt).TotalMilliseconds, own);
     }
 
+    // Bodies Jitter steps, ours at rest, swept, and contact pairs, summed over the measured steps.
+    private static long s_Steps, s_Active, s_Resting, s_Swept, s_Pairs;
+    private static readonly string[] s_JitterPhases = ["pre-step", "narrow phase + sweep", "add arbiters", "reorder", "deactivation", "solve", "remove arbiters", "update contacts", "update bodies", "broad phase", "post-step"];
+    private static readonly double[] s_JitterMs = new double[s_JitterPhases.Length];
+
+    private static void CountBodies()
+    {
+        var (a, r, w, c) = EnginePhysics.stepCounts;
+        s_Steps++;
+        s_Active += a;
+        s_Resting += r;
+        s_Swept += w;
+        s_Pairs += c;
+        var t = EnginePhysics.stepTimings;
+        for (int k = 0; k < s_JitterMs.Length && k < t.Length; k++) s_JitterMs[k] += t[k];
+    }
+
     private static readonly Action s_Simulate = static () => EnginePhysics.Simulate(Time.fixedDeltaTime);
     private static readonly Action s_Animate = static () => AnimationSystem.Tick(Time.deltaTime, Time.unscaledDeltaTime);
     private static readonly Action s_Audio = static () => AudioSystem.Tick(Time.unscaledDeltaTime);
@@ -146,6 +181,7 @@ internal static class GameFrameProfile
             Time.BeginFixedStep();
             Walk(World.s_FixedUpdate, s_FixedUpdate, "FixedUpdate");
             Phase("physics step", s_Simulate);
+            CountBodies();
             Phase("physics callbacks", EnginePhysics.DeliverCallbacks);
             Phase("fixed coroutines", Scheduler.RunFixedPhase);
             Time.EndFixedStep();

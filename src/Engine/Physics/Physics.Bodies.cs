@@ -222,8 +222,7 @@ public static partial class Physics
         if (shape is null || c.m_ParkedFor is not null || shape.RigidBody is not null) return null;
         c.m_ParkedShape = null;
         if (scale == c.m_ParkedScale) return shape;
-        var inner = shape is TransformedShape ts ? ts.OriginalShape : shape;
-        return ResizesInPlace(c, shape) && c.TryResize(inner, scale) ? shape : null;
+        return ResizeInPlace(c, shape, scale, Vector3.Zero, Quaternion.Identity) ? shape : null;
     }
 
     private static void DropParkedStatic(Collider c)
@@ -397,16 +396,18 @@ public static partial class Physics
     {
         var shape = c.m_ParkedShape;
         if (shape is null || c.m_ParkedFor != rb || shape.RigidBody is not null) return null;
-        if (Vector3.DistanceSquared(c.m_RelPosition, c.m_ParkedRelPosition) > 1e-8f
-            || MathF.Abs(Quaternion.Dot(c.m_RelRotation, c.m_ParkedRelRotation)) < 0.99999f) return null;
-        if (scale != c.m_ParkedScale)
+        if (MathF.Abs(Quaternion.Dot(c.m_RelRotation, c.m_ParkedRelRotation)) < 0.99999f) return null;
+        // A child of a scaled body comes back shifted on it; a placed shape moves along.
+        bool shifted = Vector3.DistanceSquared(c.m_RelPosition, c.m_ParkedRelPosition) > 1e-8f;
+        if (shifted && shape is not TransformedShape) return null;
+        var at = shifted ? c.m_RelPosition : c.m_ParkedRelPosition;
+        if (shifted || scale != c.m_ParkedScale)
         {
-            var inner = shape is TransformedShape ts ? ts.OriginalShape : shape;
-            if (!ResizesInPlace(c, shape) || !c.TryResize(inner, scale)) return null;
+            if (!ResizeInPlace(c, shape, scale, at, c.m_ParkedRelRotation)) return null;
             c.m_ParkedScale = scale;
         }
         // Keep the pose the shape was placed for, so later child-move checks compare against it.
-        c.m_RelPosition = c.m_ParkedRelPosition;
+        c.m_RelPosition = at;
         c.m_RelRotation = c.m_ParkedRelRotation;
         c.m_ParkedShape = null;
         c.m_ParkedFor = null;
@@ -499,15 +500,16 @@ public static partial class Physics
             var body = rb.m_Body!;
             var t = rb.transform;
             var cols = rb.m_Colliders;
-            bool reshape = false;
+            bool reshape = false, movedInPlace = false;
             for (int k = 0; k < cols.Count; k++)
             {
                 var c = cols[k];
                 var ct = c.transform;
                 if (ct.scaleChangeCount != c.m_SeenScale) { Rescale(c, rb); }
-                if (ct != t && ct.changeCount != c.m_SeenChange) reshape |= ChildMoved(rb, c);
+                if (ct != t && ct.changeCount != c.m_SeenChange) reshape |= ChildMoved(rb, c, ref movedInPlace);
             }
             if (reshape) BodyChanged(rb);
+            else if (movedInPlace) { ApplyMass(rb); body.SetActivationState(true); }
             if (t.changeCount != rb.m_SeenChange) Teleport(rb);
 
             if (rb.m_WakeRequest)
@@ -597,7 +599,7 @@ public static partial class Physics
         body.SetActivationState(true);
     }
 
-    private static bool ChildMoved(Rigidbody rb, Collider c)
+    private static bool ChildMoved(Rigidbody rb, Collider c, ref bool movedInPlace)
     {
         var t = rb.transform;
         var ct = c.transform;
@@ -605,13 +607,38 @@ public static partial class Physics
         var inv = Quaternion.Inverse(t.rotation);
         var rel = Vector3.Transform(ct.position - t.position, inv);
         var relRot = Quaternion.Normalize(inv * ct.rotation);
-        return Vector3.DistanceSquared(rel, c.m_RelPosition) > 1e-8f || MathF.Abs(Quaternion.Dot(relRot, c.m_RelRotation)) < 0.99999f;
+        bool turned = MathF.Abs(Quaternion.Dot(relRot, c.m_RelRotation)) < 0.99999f;
+        if (!turned && Vector3.DistanceSquared(rel, c.m_RelPosition) <= 1e-8f) return false;
+        // Only shifted on the body (a child of a scaled prize keeps its place in the prize's frame, not in
+        // the body's): the placed shape moves along, no new shape.
+        if (!turned && c.m_Shape is TransformedShape ts && c.m_Shape.RigidBody == rb.m_Body)
+        {
+            c.m_RelPosition = rel;
+            ts.Translation = (rel + Vector3.Transform(c.localCenter * c.m_ShapeScale, c.m_RelRotation)).ToJ();
+            movedInPlace = true;
+            return false;
+        }
+        return true;
     }
 
-    // A shape placed about the body's origin keeps its place at any scale: only its size changes. That holds
-    // for a turned one too (a coin's collider on its turned face), as long as nothing offsets it.
-    private static bool ResizesInPlace(Collider c, RigidBodyShape shape)
-        => c.localCenter == Vector3.Zero && (shape is not TransformedShape ts || ts.Translation.LengthSquared() < 1e-12f);
+    // A new scale resizes the shape where it is: its size, and for one placed off the body's origin by the
+    // collider's centre, its translation, which scales with that centre. Prizes growing in and shrinking away
+    // (centred off their origin) change scale every step; a new shape each step allocated. The place relative to
+    // the body (offset, rotation) is the one the shape was built for; a collider moved on the body is rebuilt
+    // by ChildMoved instead.
+    private static bool ResizeInPlace(Collider c, RigidBodyShape shape, Vector3 scale, Vector3 offset, Quaternion rotation)
+    {
+        var translation = offset + Vector3.Transform(c.localCenter * scale, rotation);
+        if (shape is TransformedShape ts)
+        {
+            if (!c.TryResize(ts.OriginalShape, scale)) return false;
+            // Also brings the outer shape's bounds up to the resized inner one.
+            ts.Translation = translation.ToJ();
+            return true;
+        }
+        // Built without a wrapper: it stood at the body's origin, unturned, and must stay there.
+        return translation.LengthSquared() < 1e-12f && c.TryResize(shape, scale);
+    }
 
     // Scale animations resize shapes in place when they can, so contacts (and their callbacks) carry on.
     private static void Rescale(Collider c, Rigidbody? rb)
@@ -621,12 +648,22 @@ public static partial class Physics
         var scale = t.lossyScale;
         if (scale == c.m_ShapeScale) return;
         var shape = c.m_Shape;
-        var inner = shape is TransformedShape ts ? ts.OriginalShape : shape;
-        if (inner is not null && ResizesInPlace(c, shape!) && c.TryResize(inner, scale))
+        if (shape is not null && (rb is null
+                ? ResizeInPlace(c, shape, scale, Vector3.Zero, Quaternion.Identity)
+                : ResizeInPlace(c, shape, scale, c.m_RelPosition, c.m_RelRotation)))
         {
             c.m_ShapeScale = scale;
             if (rb is not null) ApplyMass(rb);
-            (rb?.m_Body ?? c.m_StaticBody)?.SetActivationState(true);
+            var body = rb?.m_Body ?? c.m_StaticBody;
+            body?.SetActivationState(true);
+            // Jitter refreshes the broad phase's bounds of moving bodies only: a static (or resting) one is
+            // moved onto its own place, which puts its new bounds in the tree for rays and pairs, and is put
+            // back to sleep (a static collider is before every step anyway).
+            if (body is not null && (rb is null || rb.m_Frozen))
+            {
+                body.Position = body.Position;
+                SleepAlone(body);
+            }
             return;
         }
         if (rb is not null) BodyChanged(rb);

@@ -38,15 +38,17 @@ public static partial class Physics
     // pairs, which varies between processes: a run replays only if the game hears of its contacts alike.
     // The contact pairs in key order, kept from step to step: the pairs begun since the last walk are
     // merged in and the recycled ones dropped, instead of sorting every pair every step.
-    private static long[] s_PairKeys = new long[1024];
-    private static ContactPair[] s_PairWalk = new ContactPair[1024];
-    private static long[] s_MergeKeys = new long[1024];
-    private static ContactPair[] s_MergeWalk = new ContactPair[1024];
+    // Room for the busiest table's pairs (a filled 300-object table with the wall up passes 1,024).
+    private const int WalkRoom = 4096;
+    private static long[] s_PairKeys = new long[WalkRoom];
+    private static ContactPair[] s_PairWalk = new ContactPair[WalkRoom];
+    private static long[] s_MergeKeys = new long[WalkRoom];
+    private static ContactPair[] s_MergeWalk = new ContactPair[WalkRoom];
     private static int s_PairWalkCount;
     private static readonly List<ContactPair> s_BegunPairs = new(256);
     private static readonly Comparison<ContactPair> s_ByKey = (x, y) => x.key.CompareTo(y.key);
-    private static long[] s_TriggerKeys = new long[64];
-    private static TriggerPair[] s_TriggerWalk = new TriggerPair[64];
+    private static long[] s_TriggerKeys = new long[256];
+    private static TriggerPair[] s_TriggerWalk = new TriggerPair[256];
     private static readonly List<Behaviour> s_Receivers = new(8);
 
     // Pairs kept ready per body, made when the body is: a pile's records for pairs at once are otherwise

@@ -113,6 +113,7 @@ public static partial class Physics
         s_World.NarrowPhaseFilter = s_Filters;
         s_World.DynamicTree.Filter = s_Filters.WrapTreeFilter(s_World.DynamicTree.Filter);
         s_Filters.world = s_World;
+        JitterReserve.ForWorld(s_World);
         ApplySettings();
     }
 
@@ -138,6 +139,7 @@ public static partial class Physics
         ProcessChanges();
         SyncBeforeStep(dt);
         SleepStatics();
+        JitterReserve.BeforeStep(s_World);
         s_Filters.triggerHits.Clear();
         s_Filters.ClearWatch();
         s_Filters.watchDistance = ProjectionDepth * 0.5f;

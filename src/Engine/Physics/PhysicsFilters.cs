@@ -98,9 +98,11 @@ internal sealed class PhysicsFilters : IBroadPhaseFilter, INarrowPhaseFilter
         => (a, b) =>
         {
             if (!inner(a, b)) return false;
-            if (watching && a is RigidBodyShape sa and IColliderShape ca && b is RigidBodyShape sb and IColliderShape cb
-                && !ca.Owner.isTrigger && !cb.Owner.isTrigger && sa.RigidBody is { } ra && sb.RigidBody is { } rb
-                && Watchable(ra, rb) && Physics.LayersCollide(ca.Owner.gameObject.layer, cb.Owner.gameObject.layer))
+            // Asked for every pair in the broad phase every step, most of them two moving coins: those first.
+            if (!watching || a is not RigidBodyShape { RigidBody: { } ra } sa || b is not RigidBodyShape { RigidBody: { } rb } sb
+                || ra.Data.MotionType == MotionType.Dynamic && rb.Data.MotionType == MotionType.Dynamic) return true;
+            if (Watchable(ra, rb) && a is IColliderShape ca && b is IColliderShape cb && !ca.Owner.isTrigger && !cb.Owner.isTrigger
+                && Physics.LayersCollide(ca.Owner.gameObject.layer, cb.Owner.gameObject.layer))
                 WatchSolid(sa, sb, false);
             return true;
         };

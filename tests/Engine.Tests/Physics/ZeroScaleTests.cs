@@ -83,6 +83,51 @@ public sealed class ZeroScaleTests : IDisposable
         if (rb is not null) Assert.InRange(item.transform.position.Y, -0.6f, 1.1f);
     }
 
+    public static TheoryData<string> PlacedKinds => new() { "cylinder with a centre", "box on a child", "static box with a centre" };
+
+    [Theory]
+    [MemberData(nameof(PlacedKinds))]
+    public void ObjectShrinkingAndGrowing_OffItsOrigin_KeepsItsShapeWhereTheScalePutsIt_WithoutAllocating(string kind)
+    {
+        // Prizes shrink away and grow in over a second, each step at a new scale; their colliders sit off the
+        // object's origin (a centre, a child). Each step used to build the shape anew.
+        var item = new GameObject("item");
+        item.transform.position = new Vector3(0, 5, 0);
+        var holder = item;
+        if (kind.Contains("child", StringComparison.Ordinal))
+        {
+            holder = new GameObject("col");
+            holder.transform.SetParent(item.transform, false);
+            holder.transform.localPosition = new Vector3(0, 0, 1.6f);
+        }
+        Collider col = kind.StartsWith("cylinder", StringComparison.Ordinal) ? holder.AddComponent<CylinderCollider>() : holder.AddComponent<BoxCollider>();
+        if (col is CylinderCollider cyl) { cyl.radius = 1f; cyl.height = 2f; cyl.center = new Vector3(0, 0.4f, 0); }
+        if (col is BoxCollider box) { box.size = new Vector3(2f); if (!kind.Contains("child", StringComparison.Ordinal)) box.center = new Vector3(0, 0.4f, 0); }
+        if (!kind.StartsWith("static", StringComparison.Ordinal)) { var rb = item.AddComponent<Rigidbody>(); rb.useGravity = false; }
+        var offset = holder == item ? new Vector3(0, 0.4f, 0) : holder.transform.localPosition;
+        void ShrinkAndGrow()
+        {
+            for (int i = 29; i >= 1; i--) { item.transform.localScale = new Vector3(i / 30f); m_Host.RunFrames(1); }
+            for (int i = 2; i <= 30; i++) { item.transform.localScale = new Vector3(i / 30f); m_Host.RunFrames(1); }
+        }
+        m_Host.RunFrames(2);
+        ShrinkAndGrow();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ShrinkAndGrow();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        item.transform.localScale = new Vector3(0.5f);
+        m_Host.RunFrames(1);
+        var b = col.bounds;
+        var expected = item.transform.position + offset * 0.5f;
+        Assert.True(Vector3.Distance(b.center, expected) < 0.01f, $"centre {b.center}, expected {expected}");
+        Assert.InRange(b.size.Y, 0.99f, 1.01f);
+        // The broad phase has the new place too: a ray finds it there.
+        Assert.True(CoinPusher.Engine.Physics.Raycast(new Ray(expected + new Vector3(3f, 0, 0), -Vector3.UnitX), out var hit, 10f), "nothing where the shape is");
+        Assert.Same(col, hit.collider);
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void InverseTransformPoint_UndoesTransformPoint_UnderScaledRotatedParents()
     {

@@ -5,8 +5,7 @@ namespace CoinPusher.Game.Tests;
 
 /// <summary>
 /// The play screen's steady state allocates nothing per frame. Bytes are counted, not time, so the figures are
-/// exact on any machine. The physics step's own bytes (EngineLoop.physicsAllocatedBytes) are left out: they
-/// have their own benchmark.
+/// exact on any machine. The physics step's own bytes (EngineLoop.physicsAllocatedBytes) are counted apart.
 /// </summary>
 public sealed class FrameAllocationTests(ITestOutputHelper output)
 {
@@ -78,6 +77,24 @@ public sealed class FrameAllocationTests(ITestOutputHelper output)
     [Fact]
     public void PlayWithTapsTheWallABlastAndTheHud_AllocatesNothingOutsideThePhysicsStep_OnceWarm()
     {
+        var (outside, _) = MeasureWarmCycle(out var errors);
+        Assert.Empty(errors);
+        Assert.Equal(0, outside);
+    }
+
+    // The wall rising through the pile and sinking, the blast throwing it about, prizes shrinking away: Jitter's
+    // broad phase, islands and contact lists grow and shrink with them, and a scaled prize's shape changes.
+    [Fact]
+    public void PlayWithTapsTheWallABlastAndTheHud_AllocatesNothingInThePhysicsStep_OnceWarm()
+    {
+        var (_, physics) = MeasureWarmCycle(out var errors);
+        Assert.Empty(errors);
+        Assert.Equal(0, physics);
+    }
+
+    // Bytes of the measured cycle outside the physics step and in it.
+    private (long outside, long physics) MeasureWarmCycle(out List<string> errors)
+    {
         using var f = new GameSceneFixture(firstStart: false, coins: 100_000);
         f.drops.m_MinLoadTime = f.drops.m_MaxLoadTime = 0.2f;
         f.drops.SettingLoad();
@@ -95,11 +112,13 @@ public sealed class FrameAllocationTests(ITestOutputHelper output)
         ScheduleTaps(f, rng);
         TopUp(f, rng);
         var bytes = new long[Cycle];
+        var physics = new long[Cycle];
         long last = 0, lastPhysics = 0;
         Action<int> note = i =>
         {
             long now = GC.GetAllocatedBytesForCurrentThread(), p = EngineLoop.physicsAllocatedBytes;
             bytes[i] = now - last - (p - lastPhysics);
+            physics[i] = p - lastPhysics;
             last = now;
             lastPhysics = p;
         };
@@ -109,14 +128,16 @@ public sealed class FrameAllocationTests(ITestOutputHelper output)
         lastPhysics = EngineLoop.physicsAllocatedBytes;
         RunCycle(f, note);
 
-        long outside = 0;
+        long outside = 0, inPhysics = 0;
         for (int i = 0; i < Cycle; i++)
         {
             outside += bytes[i];
+            inPhysics += physics[i];
             if (bytes[i] != 0) output.WriteLine($"frame {i}: {bytes[i]} B");
+            if (physics[i] != 0) output.WriteLine($"frame {i}: {physics[i]} B in the physics step");
         }
         output.WriteLine($"{f.InUse().Count} objects in use, {U_EffectManager.S!.m_Index.Count} awards waiting");
-        Assert.Empty(f.Errors);
-        Assert.Equal(0, outside);
+        errors = [.. f.Errors];
+        return (outside, inPhysics);
     }
 }
