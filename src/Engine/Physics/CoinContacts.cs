@@ -32,14 +32,47 @@ internal static class CoinContacts
     public static Outcome Test(RigidBodyShape a, RigidBodyShape b, in JQuaternion qa, in JQuaternion qb, in JVector pa, in JVector pb, ref CoinManifold m)
     {
         m.Clear();
-        if (a is ColliderCylinderShape ca)
+        var sa = Inner(a);
+        var sb = Inner(b);
+        if (sa is CylinderShape ca)
         {
-            if (b is ColliderCylinderShape cb) return Cylinders(ca, cb, qa, qb, pa, pb, ref m);
-            if (b is ColliderBoxShape bb) return CylinderBox(ca, qa, pa, bb, qb, pb, false, ref m);
+            if (sb is CylinderShape cb) return Cylinders(ca, Place(a, qa, pa), cb, Place(b, qb, pb), ref m);
+            if (sb is BoxShape bb) return CylinderBox(ca, Place(a, qa, pa), bb, Place(b, qb, pb), false, ref m);
         }
-        else if (a is ColliderBoxShape ba && b is ColliderCylinderShape cb)
-            return CylinderBox(cb, qb, pb, ba, qa, pa, true, ref m);
+        else if (sa is BoxShape ba && sb is CylinderShape cb)
+            return CylinderBox(cb, Place(b, qb, pb), ba, Place(a, qa, pa), true, ref m);
         return Outcome.Unknown;
+    }
+
+    /// <summary>A shape's own frame in the world: its centre and where its local axes point.</summary>
+    private struct Frame
+    {
+        public JVector centre, x, y, z;
+    }
+
+    // A collider turned or moved on its body (the game's coins lie on a turned child) is the same shape in a
+    // frame of its own; its transform is a rotation (Physics.Bodies builds it from one).
+    private static RigidBodyShape Inner(RigidBodyShape s) => s is TransformedShape t ? t.OriginalShape : s;
+
+    private static Frame Place(RigidBodyShape s, in JQuaternion q, in JVector p)
+    {
+        Frame f;
+        if (s is TransformedShape t)
+        {
+            var m = t.Transformation;
+            f.centre = p + JVector.Transform(t.Translation, q);
+            f.x = JVector.Transform(JVector.Transform(JVector.UnitX, m), q);
+            f.y = JVector.Transform(JVector.Transform(JVector.UnitY, m), q);
+            f.z = JVector.Transform(JVector.Transform(JVector.UnitZ, m), q);
+        }
+        else
+        {
+            f.centre = p;
+            f.x = JVector.Transform(JVector.UnitX, q);
+            f.y = JVector.Transform(JVector.UnitY, q);
+            f.z = JVector.Transform(JVector.UnitZ, q);
+        }
+        return f;
     }
 
     // Half the cylinder's length along unit direction dir: the support of its axis segment plus that of its disc.
@@ -62,16 +95,18 @@ internal static class CoinContacts
 
     private static JVector Along(in JVector v, in JVector axis) => v - JVector.Dot(v, axis) * axis;
 
-    private static Outcome CylinderBox(ColliderCylinderShape coin, in JQuaternion qc, in JVector pc, ColliderBoxShape box, in JQuaternion qbox, in JVector pbox, bool boxIsA, ref CoinManifold m)
+    private static Outcome CylinderBox(CylinderShape coin, in Frame fc, BoxShape box, in Frame fbox, bool boxIsA, ref CoinManifold m)
     {
         float r = coin.Radius, hh = coin.Height * 0.5f;
-        var u = JVector.Transform(JVector.UnitY, qc);
+        var u = fc.y;
+        var pc = fc.centre;
+        var pbox = fbox.centre;
         var half = box.Size * 0.5f;
         var d = pc - pbox;
         Span<JVector> axes = stackalloc JVector[3];
-        axes[0] = JVector.Transform(JVector.UnitX, qbox);
-        axes[1] = JVector.Transform(JVector.UnitY, qbox);
-        axes[2] = JVector.Transform(JVector.UnitZ, qbox);
+        axes[0] = fbox.x;
+        axes[1] = fbox.y;
+        axes[2] = fbox.z;
         Span<float> along = stackalloc float[3];
         Span<float> extent = stackalloc float[3];
         int k = -1;
@@ -107,7 +142,7 @@ internal static class CoinContacts
         JVector e1;
         bool tilted = tilt > FlatSin;
         if (tilted) e1 = down * (1f / tilt);
-        else e1 = JVector.Normalize(Along(JVector.Transform(JVector.UnitX, qc), u));
+        else e1 = JVector.Normalize(Along(fc.x, u));
         var e2 = u % e1;
         AddFacePoint(ref m, cap + r * e1, n, face, boxIsA);
         AddFacePoint(ref m, cap - r * e1, n, face, boxIsA);
@@ -127,14 +162,16 @@ internal static class CoinContacts
         else m.Add(onCoin, onBox, depth);
     }
 
-    private static Outcome Cylinders(ColliderCylinderShape a, ColliderCylinderShape b, in JQuaternion qa, in JQuaternion qb, in JVector pa, in JVector pb, ref CoinManifold m)
+    private static Outcome Cylinders(CylinderShape a, in Frame fa, CylinderShape b, in Frame fb, ref CoinManifold m)
     {
         float ra = a.Radius, hha = a.Height * 0.5f, rb = b.Radius, hhb = b.Height * 0.5f;
+        var pa = fa.centre;
+        var pb = fb.centre;
         var d = pb - pa;
         float reach = MathF.Sqrt(ra * ra + hha * hha) + MathF.Sqrt(rb * rb + hhb * hhb);
         if (d.LengthSquared() > reach * reach) return Outcome.Apart;
-        var ua = JVector.Transform(JVector.UnitY, qa);
-        var ub = JVector.Transform(JVector.UnitY, qb);
+        var ua = fa.y;
+        var ub = fb.y;
         float alongA = JVector.Dot(d, ua), alongB = JVector.Dot(d, ub);
         float overA = hha + Extent(ub, hhb, rb, ua) - MathF.Abs(alongA);
         if (overA <= 0f) return Outcome.Apart;
