@@ -33,6 +33,8 @@ internal static class GameFrameProfile
         string workload = args.Length > 1 ? args[1] : "tap";
         int frames = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 3000;
         var b = new GameSceneFrameBench { TableObjects = objects };
+        // "mpr": every pair through MPR, without the closed-form coin contacts.
+        if (args.Contains("mpr")) CoinPusher.Engine.Physics.s_Filters.closedForm = false;
         b.Setup();
         // "solver=I/R": the solver's iterations and relaxations instead of the tuning's, to weigh them.
         if (args.FirstOrDefault(a => a.StartsWith("solver=", StringComparison.Ordinal)) is { } solver)
@@ -52,6 +54,7 @@ internal static class GameFrameProfile
             s_Costs.Clear();
             s_Steps = s_Active = s_Resting = s_Swept = s_Pairs = 0;
             Array.Clear(s_JitterMs);
+            CoinPusher.Engine.Physics.s_Filters.counts = default;
             b.TopUp();
             for (int i = 0; i < frames; i++)
             {
@@ -95,6 +98,8 @@ internal static class GameFrameProfile
         }
         foreach (var kv in s_Costs.OrderByDescending(k => k.Value.ms))
             Console.WriteLine($"  {kv.Key,-46} {kv.Value.ms / frames,8:F4} ms {(double)kv.Value.bytes / frames,8:F1} B  {(double)kv.Value.calls / frames,7:F1} calls");
+        var pc = CoinPusher.Engine.Physics.s_Filters.counts;
+        Console.WriteLine($"  pairs tested per frame {(double)pc.tested / frames:F0}: apart by separating axes {(double)pc.apart / frames:F0}, closed form {(double)pc.closedForm / frames:F0}, MPR {(double)pc.mpr / frames:F0} (of which apart {(double)pc.mprApart / frames:F0})");
         if (U_EffectManager.S is { } awards) Console.WriteLine($"  awards waiting at the end: {awards.m_Index.Count} (room for {awards.m_Index.Capacity})");
         b.Cleanup();
         return 0;

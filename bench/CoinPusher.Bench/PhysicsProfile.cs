@@ -7,7 +7,7 @@ namespace CoinPusher.Bench;
 /// <summary>
 /// A stopwatch breakdown of the filled coin table's step (<see cref="CoinDropTableBenchmark"/>) by Jitter's
 /// phases, with what the table holds, where the awake coins are and the bytes allocated per step:
-/// <c>dotnet run -c Release --project bench/CoinPusher.Bench -- physics-profile N STEPS [churning] [discrete] [alloc] [fullmanifolds] [epa=D]</c>
+/// <c>dotnet run -c Release --project bench/CoinPusher.Bench -- physics-profile N STEPS [churning] [discrete] [alloc] [fullmanifolds] [epa=D] [mpr|mprfill]</c>
 /// ("churning" measures that table instead of the settled one; "discrete" turns the coins' sweep off;
 /// "alloc" names what allocates; "fullmanifolds" and "epa=0.02" give back Jitter's own narrow phase on the
 /// same filled table, to see what the lighter one saves).
@@ -22,7 +22,13 @@ public static class PhysicsProfile
         int steps = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 2000;
         bool discrete = args.Contains("discrete");
         var bench = new CoinDropTableBenchmark { N = n, Discrete = discrete, Pile = args.Contains("churning") ? TablePile.Churning : TablePile.Settled };
+        // "mpr": every pair through MPR (the closed-form coin contacts off); "mprfill": the table filled that way,
+        // then measured with them, so both run on the same pile.
+        bool mprFill = args.Contains("mprfill");
+        if (args.Contains("mpr") || mprFill) EnginePhysics.s_Filters.closedForm = false;
         bench.Setup();
+        if (mprFill) EnginePhysics.s_Filters.closedForm = true;
+        EnginePhysics.s_Filters.counts = default;
         // Switches tried on the same filled table.
         if (args.Contains("fullmanifolds")) EnginePhysics.s_Filters.fullManifolds = true;
         foreach (var a in args) if (a.StartsWith("epa=")) EnginePhysics.s_Filters.movingEpaThreshold = float.Parse(a[4..], System.Globalization.CultureInfo.InvariantCulture);
@@ -60,6 +66,8 @@ public static class PhysicsProfile
         Console.WriteLine($"N={n} steps={steps}{(discrete ? " discrete" : "")}: median {total[steps / 2]:F3} ms, p95 {total[(int)(steps * 0.95)]:F3} ms, max {total[^1]:F3} ms");
         Console.WriteLine($"  table holds {onTable / ((steps + 49) / 50):F0} coins on average");
         Console.WriteLine($"  bodies awake {active / steps:F0}, resting {resting / steps:F0}, swept {swept / steps:F1}, contact pairs {contacts / steps:F0}; {(double)bytes / steps:F1} bytes/step, {allocatingSteps} steps allocated");
+        var pc = EnginePhysics.s_Filters.counts;
+        Console.WriteLine($"  pairs tested per step {(double)pc.tested / steps:F0}: apart by separating axes {(double)pc.apart / steps:F0}, closed form {(double)pc.closedForm / steps:F0}, MPR {(double)pc.mpr / steps:F0} (of which apart {(double)pc.mprApart / steps:F0})");
         double jitter = 0;
         for (int k = 0; k < phases.Length; k++) { jitter += phases[k]; Console.WriteLine($"  {s_Phases[k],-22} {phases[k] / steps:F3} ms"); }
         double mean = 0;

@@ -63,6 +63,16 @@ internal sealed class PhysicsFilters : IBroadPhaseFilter, INarrowPhaseFilter
     /// <summary>Build the whole manifold of every touching pair every step, as Jitter does (profiling).</summary>
     public bool fullManifolds;
 
+    /// <summary>Use the closed-form coin contacts (<see cref="CoinContacts"/>); off, every pair goes to MPR (profiling, tests).</summary>
+    public bool closedForm = true;
+
+    /// <summary>Pairs through <see cref="Detect"/> since the counts were last cleared (profiling; not exact with several threads).</summary>
+    public struct PairCounts
+    {
+        public long tested, apart, closedForm, mpr, mprApart;
+    }
+    public PairCounts counts;
+
     // Jitter's own pair test (World.Detect), with the EPA threshold chosen per pair and the manifold built
     // only when the pair needs one.
     private void Detect(RigidBodyShape a, RigidBodyShape b)
@@ -73,9 +83,38 @@ internal sealed class PhysicsFilters : IBroadPhaseFilter, INarrowPhaseFilter
         ref var da = ref ra.Data;
         ref var db = ref rb.Data;
         if (!da.IsActive && !db.IsActive || da.MotionType != MotionType.Dynamic && db.MotionType != MotionType.Dynamic) return;
-        float epa = da.MotionType == MotionType.Dynamic && db.MotionType == MotionType.Dynamic ? movingEpaThreshold : 0.02f;
-        if (!NarrowPhase.MprEpa(a, b, da.Orientation, db.Orientation, da.Position, db.Position, out var pointA, out var pointB, out var normal, out float penetration, epa)) return;
-        if (!Filter(a, b, ref pointA, ref pointB, ref normal, ref penetration)) return;
+        JVector pointA, pointB, normal;
+        float penetration;
+        var closed = default(CoinManifold);
+        var outcome = closedForm ? CoinContacts.Test(a, b, da.Orientation, db.Orientation, da.Position, db.Position, ref closed) : CoinContacts.Outcome.Unknown;
+        counts.tested++;
+        if (outcome == CoinContacts.Outcome.Apart) { counts.apart++; return; }
+        if (outcome == CoinContacts.Outcome.Touching)
+        {
+            counts.closedForm++;
+            pointA = closed.PointA(closed.deepest);
+            pointB = closed.PointB(closed.deepest);
+            normal = closed.normal;
+            penetration = closed.penetration;
+            var found = normal;
+            if (!Filter(a, b, ref pointA, ref pointB, ref normal, ref penetration)) return;
+            // A normal the filter turned gets its manifold from the supports along it, as MPR's would.
+            if (normal == found)
+            {
+                world!.GetOrCreateArbiter(a.ShapeId, b.ShapeId, ra, rb, out var held);
+                if (!fullManifolds && (held.Handle.Data.UsageMask & 0xF) == 0xF) world.RegisterContact(held, pointA, pointB, normal);
+                else for (int i = 0; i < closed.count; i++) world.RegisterContact(held, closed.PointA(i), closed.PointB(i), normal);
+                return;
+            }
+        }
+        else
+        {
+            float epa = da.MotionType == MotionType.Dynamic && db.MotionType == MotionType.Dynamic ? movingEpaThreshold : 0.02f;
+            bool touching = NarrowPhase.MprEpa(a, b, da.Orientation, db.Orientation, da.Position, db.Position, out pointA, out pointB, out normal, out penetration, epa);
+            counts.mpr++;
+            if (!touching) { counts.mprApart++; return; }
+            if (!Filter(a, b, ref pointA, ref pointB, ref normal, ref penetration)) return;
+        }
         // A pair still holding four points (Jitter keeps them on both bodies and drops each one that parts or
         // slides off) gets the deepest point only; the manifold around it is built again once one has gone.
         if (!fullManifolds && world!.GetArbiter(a.ShapeId, b.ShapeId, out var arbiter) && (arbiter.Handle.Data.UsageMask & 0xF) == 0xF)
