@@ -61,16 +61,16 @@ public static class LevelHud
         var seconds = Ui.Label(clockIcon.transform, "seconds", "num_gold", "", new Vector3(0f, -28f, -1f), 0.42f);
         clockIcon.gameObject.AddComponent<U_Clock>().m_Text = seconds;
 
-        Buff(w, atlas, "buff_coin_x2", new Vector3(-300f, 505f, -1f)).m_CoinX2 = true;
-        Buff(w, atlas, "buff_exp_x2", new Vector3(-220f, 505f, -1f)).m_ExpX2 = true;
-        Buff(w, atlas, "buff_wall", new Vector3(-140f, 505f, -1f)).m_Wall = true;
+        Buff(w, atlas, "buff_coin_x2", new Vector3(-300f, 522f, -1f)).m_CoinX2 = true;
+        Buff(w, atlas, "buff_exp_x2", new Vector3(-220f, 522f, -1f)).m_ExpX2 = true;
+        Buff(w, atlas, "buff_wall", new Vector3(-140f, 522f, -1f)).m_Wall = true;
         return root;
     }
 
     private static U_BuffIcon Buff(Transform parent, UT_AtlasData atlas, string image, Vector3 at)
     {
         var icon = Ui.Image(parent, image, atlas, image, at);
-        Ui.Label(icon.transform, "seconds", "num_white", "", new Vector3(0f, -34f, -1f), 0.4f);
+        Ui.Label(icon.transform, "seconds", "num_white", "", new Vector3(0f, -30f, -1f), 0.4f);
         return icon.gameObject.AddComponent<U_BuffIcon>();
     }
 
