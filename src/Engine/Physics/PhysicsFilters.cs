@@ -56,9 +56,10 @@ internal sealed class PhysicsFilters : IBroadPhaseFilter, INarrowPhaseFilter
     /// <summary>
     /// Depth (units) from which MPR's result for two moving bodies is refined by EPA (Jitter refines from 0.02
     /// for every pair). Against static and kinematic bodies Jitter's depth stays: the projection out of
-    /// solids relies on its normals.
+    /// solids relies on its normals. Where the plate presses a pile, dozens of coin pairs a step sink 0.1–0.2
+    /// into each other, and EPA on each of them made the slowest steps of a full table.
     /// </summary>
-    public float movingEpaThreshold = 0.1f;
+    public float movingEpaThreshold = 0.2f;
 
     /// <summary>Build the whole manifold of every touching pair every step, as Jitter does (profiling).</summary>
     public bool fullManifolds;
