@@ -127,22 +127,25 @@ public static class RenderBench
                 _ => null,
             };
         });
-        var options = new HostOptions
-        {
-            startScene = "game-filled",
-            frames = Warmup + Measured,
-            screenshotPath = screenshot,
-            msaa = msaa,
-            shadows = shadows,
-            vsync = false,
-            windowWidth = 720,
-            windowHeight = 1280,
-            recordFrames = true,
-            dataDir = dir,
-        };
+        var options = MeasuredWindow("game-filled", msaa, shadows, dir);
+        options.screenshotPath = screenshot;
         return Report(options, dir, $"{FilledCoins,5}  {(msaa ? "on" : "off"),4}  {(shadows ? "on" : "off"),7}  play  ",
             () => string.Create(CultureInfo.InvariantCulture, $"  {PlayScreenFiller.mainThreadMs:F2}, {PlayScreenFiller.processMs:F2}"));
     }
+
+    // A 720 x 1280 window without vsync, recording every frame's timing for the report.
+    private static HostOptions MeasuredWindow(string scene, bool msaa, bool shadows, string dir) => new()
+    {
+        startScene = scene,
+        frames = Warmup + Measured,
+        msaa = msaa,
+        shadows = shadows,
+        vsync = false,
+        windowWidth = 720,
+        windowHeight = 1280,
+        recordFrames = true,
+        dataDir = dir,
+    };
 
     private static int Child(int coins, bool msaa, bool shadows, bool moving)
     {
@@ -153,18 +156,7 @@ public static class RenderBench
             RenderDemoScene.Build();
             new GameObject("Stirrer").AddComponent<CoinHeapStirrer>();
         });
-        var options = new HostOptions
-        {
-            startScene = moving ? "render-demo-moving" : "render-demo",
-            frames = Warmup + Measured,
-            msaa = msaa,
-            shadows = shadows,
-            vsync = false,
-            windowWidth = 720,
-            windowHeight = 1280,
-            recordFrames = true,
-            dataDir = dir,
-        };
+        var options = MeasuredWindow(moving ? "render-demo-moving" : "render-demo", msaa, shadows, dir);
         string q(bool b) => b ? "on" : "off";
         return Report(options, dir, $"{coins,5}  {q(msaa),4}  {q(shadows),7}  {(moving ? "moving" : "still"),-6}");
     }
