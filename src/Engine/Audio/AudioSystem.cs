@@ -16,9 +16,20 @@ internal static class AudioSystem
         public int handle;
     }
 
-    private static readonly List<Voice> s_Voices = new();
+    // Voices for the busiest moment (a blast's coins pouring over the edge, each with its sounds), made up
+    // front: more sounds at once than ever before would otherwise allocate in the middle of play.
+    private const int ReservedVoices = 64;
+
+    private static readonly List<Voice> s_Voices = new(2 * ReservedVoices);
     // One-shots (every clink) reuse their voices; nothing outside holds a one-shot's voice.
-    private static readonly Stack<Voice> s_FreeOneShots = new();
+    private static readonly Stack<Voice> s_FreeOneShots = ReserveOneShots();
+
+    private static Stack<Voice> ReserveOneShots()
+    {
+        var free = new Stack<Voice>(2 * ReservedVoices);
+        for (int i = 0; i < ReservedVoices; i++) free.Push(new Voice());
+        return free;
+    }
     public static IAudioDevice device { get; private set; } = new SilentAudioDevice();
 
     public static void SetDevice(IAudioDevice d)

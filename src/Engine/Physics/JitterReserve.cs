@@ -54,7 +54,10 @@ internal static class JitterReserve
             Bodies(body.Island).EnsureCapacity(IslandBodies);
             var island = new Island();
             Bodies(island).EnsureCapacity(IslandBodies);
-            Pool(world).Push(island);
+            // Islands come back to the pool as piles merge: it must hold every island there is at once.
+            var pool = Pool(world);
+            pool.EnsureCapacity(world.Islands.Count + pool.Count + 1);
+            pool.Push(island);
         }
         catch (MissingFieldException e)
         {
@@ -63,10 +66,11 @@ internal static class JitterReserve
     }
 
     /// <summary>
-    /// Reserves contact room for a body by the size of its shapes: a wide one (the table, the plate) touches
-    /// one coin for every few square units of its largest face.
+    /// Reserves contact room for a body by the size of its shapes: a wide one (the table, the plate, the wall)
+    /// touches one coin for every few square units of its largest face. A body that moves also links to each
+    /// body it touches, for the islands.
     /// </summary>
-    public static void ForSize(RigidBody body)
+    public static void ForSize(RigidBody body, bool moves)
     {
         if (s_Unavailable || body.Shapes.Count == 0) return;
         try
@@ -76,7 +80,9 @@ internal static class JitterReserve
             var size = box.Max - box.Min;
             float face = MathF.Max(size.X * size.Z, MathF.Max(size.X * size.Y, size.Y * size.Z));
             int links = (int)Math.Clamp(face / 4f, BodyLinks, MostLinks);
-            if (links > BodyLinks) Contacts(body).EnsureCapacity(links);
+            if (links <= BodyLinks) return;
+            Contacts(body).EnsureCapacity(links);
+            if (moves && Connections(body).Capacity < links) Connections(body).Capacity = links;
         }
         catch (MissingFieldException e)
         {
@@ -137,6 +143,8 @@ internal static class JitterReserve
             pool.EnsureCapacity(StepContacts);
             while (pool.Count < StepContacts) pool.Push(new Arbiter());
             ReserveIslandSearch();
+            // Its table of directions is made on first use: the first pair needing a full manifold, mid-play.
+            RuntimeHelpers.RunClassConstructor(typeof(CollisionManifold).TypeHandle);
         }
         catch (Exception e) when (e is MissingFieldException or MissingMethodException or InvalidCastException)
         {

@@ -173,7 +173,7 @@ public static partial class Physics
         var body = parked ?? s_World.CreateRigidBody();
         body.Tag = c;
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        JitterReserve.ForSize(body);
+        JitterReserve.ForSize(body, moves: false);
         body.Position = t.position.ToJ();
         body.Orientation = t.rotation.ToJ();
         body.MotionType = MotionType.Static;
@@ -303,7 +303,7 @@ public static partial class Physics
                 body.BeginCollide += s_OnBegin;
                 body.EndCollide += s_OnEnd;
                 JitterReserve.ForNewBody(s_World, body);
-                ReserveContactPairs();
+                ReservePairs();
             }
             body.Position = t.position.ToJ();
             body.Orientation = t.rotation.ToJ();
@@ -357,7 +357,7 @@ public static partial class Physics
             if (first is null && !c.isTrigger) first = c;
         }
         ApplyMass(rb);
-        JitterReserve.ForSize(rb.m_Body!);
+        JitterReserve.ForSize(rb.m_Body!, moves: true);
         if (first is not null) ApplyMaterial(rb.m_Body!, first);
         else { rb.m_Body!.Friction = s_Settings.defaultFriction; rb.m_Body.Restitution = s_Settings.defaultBounciness; }
         rb.m_Body!.SetActivationState(true);

@@ -55,9 +55,22 @@ public static partial class Physics
     // broken now and then for a long while, each time allocating a pair in the middle of play.
     private const int PairsPerBody = 3;
 
-    private static void ReserveContactPairs()
+    // Zones a body overlaps at once (where two meet).
+    private const int TriggersPerBody = 2;
+
+    private static void ReservePairs()
     {
         for (int i = 0; i < PairsPerBody; i++) s_PairPool.Push(new ContactPair());
+        // And its trigger pairs: a blast drops more coins into the zones at once than ever before.
+        for (int i = 0; i < TriggersPerBody; i++) s_TriggerPool.Push(new TriggerPair());
+        int room = s_TriggerPool.Count + s_Triggers.Count;
+        s_Filters.Reserve(room / TriggersPerBody);
+        if (s_Triggers.EnsureCapacity(0) < room) s_Triggers.EnsureCapacity(room * 2);
+        if (s_TriggerKeys.Length < room)
+        {
+            s_TriggerKeys = new long[room * 2];
+            s_TriggerWalk = new TriggerPair[room * 2];
+        }
     }
 
     private static long Key(Collider a, Collider b)

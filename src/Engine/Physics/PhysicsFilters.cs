@@ -22,6 +22,22 @@ internal sealed class PhysicsFilters : IBroadPhaseFilter, INarrowPhaseFilter
     /// </summary>
     public readonly List<WatchedPair> solidPairs = new(256);
 
+    // A body in a pile meets a few solids and zones at once (the table, a guard, the plate, the wall).
+    private const int PairsPerBody = 4;
+
+    /// <summary>
+    /// Room for one step's trigger hits and watched pairs on a table of this many bodies: a blast throws most
+    /// of them into the zones and against the solids at once, more than ever before.
+    /// </summary>
+    public void Reserve(int bodies)
+    {
+        int room = PairsPerBody * bodies;
+        if (triggerHits.Capacity < room) triggerHits.Capacity = Math.Max(room, 2 * triggerHits.Capacity);
+        if (solidPairs.Capacity < room) solidPairs.Capacity = Math.Max(room, 2 * solidPairs.Capacity);
+        int held = watched.EnsureCapacity(0);
+        if (held < room) watched.EnsureCapacity(Math.Max(room, 2 * held));
+    }
+
     /// <summary>A watched pair; <see cref="outward"/> (from the solid toward the moving body) once the narrow phase found them touching.</summary>
     public struct WatchedPair
     {

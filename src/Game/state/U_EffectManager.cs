@@ -30,8 +30,16 @@ public class U_EffectManager : Behaviour
     // Seconds; far below one frame.
     private const float TimeSlack = 1e-4f;
 
-    private static readonly string?[] s_CoinImages = new string?[ExpOffset];
-    private static readonly string?[] s_ExpImages = new string?[ExpOffset];
+    // The markers' image names, made once: a value first awarded mid-play would make its name then.
+    private static readonly string[] s_CoinImages = ImageNames("_coin");
+    private static readonly string[] s_ExpImages = ImageNames("_exp");
+
+    private static string[] ImageNames(string suffix)
+    {
+        var names = new string[ExpOffset];
+        for (int n = 0; n < names.Length; n++) names[n] = "plus_" + n + suffix;
+        return names;
+    }
 
     protected override void Awake() => S = this;
 
@@ -105,11 +113,8 @@ public class U_EffectManager : Behaviour
 
     public void CreateExp(int Exp, float PosX) => CreateMarker("Plus1Exp", MarkerImage(s_ExpImages, Exp, "_exp"), PosX);
 
-    private static string MarkerImage(string?[] cache, int n, string suffix)
-    {
-        if ((uint)n >= (uint)cache.Length) return "plus_" + n + suffix;
-        return cache[n] ??= "plus_" + n + suffix;
-    }
+    private static string MarkerImage(string[] names, int n, string suffix)
+        => (uint)n < (uint)names.Length ? names[n] : "plus_" + n + suffix;
 
     // The marker animates and returns itself to the pool.
     private void CreateMarker(string record, string image, float posX)

@@ -46,6 +46,18 @@ public sealed class AudioVoiceTests : IDisposable
         Assert.Equal(loudest.Select(v => Math.Round(v, 4)), m_Device.live.Values.Select(v => Math.Round(v.volume, 4)).OrderDescending());
     }
 
+    // More sounds at once than ever before (the coins of a blast pouring over the edge) come from voices kept ready.
+    [Fact]
+    public void FortyEightOneShotsAtOnce_AllocateNoVoices()
+    {
+        EngineLoop.SetAudioDevice(new SilentAudioDevice());
+        var sources = Enumerable.Range(0, 12).Select(i => new GameObject("sfx " + i).AddComponent<AudioSource>()).ToArray();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 48; i++) sources[i % 12].PlayOneShot(m_Clink);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(48, AudioSystem.voiceCount);
+    }
+
     [Fact]
     public void AtTheLimit_ANewPlayReplacesTheOldest_OfEqualOnes()
     {

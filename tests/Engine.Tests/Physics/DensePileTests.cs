@@ -72,4 +72,25 @@ public sealed class DensePileTests
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, bytes);
     }
+
+    // Coins raining onto a resting plate under a zone until more of them touch it, and lie in the zone, than
+    // ever before (the wall rising through a pile did so in play, a blast drops a table's worth into the front
+    // zone), merging their islands as they land: the plate's links, Jitter's island pool and the trigger pairs
+    // hold them all without growing.
+    [Fact]
+    public void MoreCoinsThanEverBeforeLandingOnAPlateInAZone_AllocateNothingInTheStep()
+    {
+        using var t = new CoinTable();
+        t.Table();
+        t.Plate(frontZ: 26);
+        t.Box("zone", new Vector3(0, 4, 36), new Vector3(30, 2, 20), t.frontLayer, trigger: true);
+        t.Box("inner zone", new Vector3(0, 4, 36), new Vector3(28, 2, 18), t.sideLayer, trigger: true);
+        // Eight land first and play every path once; 32 more come down on them a second later.
+        for (int i = 0; i < 8; i++) t.Coin(new Vector3(-12 + i * 3.4f, 5f + i % 3, 44), i % 5);
+        for (int i = 0; i < 32; i++) t.Coin(new Vector3(-12 + (i % 8) * 3.4f, 30 + i % 3, 29 + (i / 8) * 3.6f), i % 5);
+        t.Seconds(1.2);
+        long before = EngineLoop.physicsAllocatedBytes;
+        t.Seconds(3);
+        Assert.Equal(0, EngineLoop.physicsAllocatedBytes - before);
+    }
 }

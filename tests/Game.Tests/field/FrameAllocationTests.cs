@@ -74,6 +74,22 @@ public sealed class FrameAllocationTests(ITestOutputHelper output)
         f.host.RunFrames(1);
     }
 
+    // Each award value names its marker's picture: a value first awarded late in a session names it then.
+    [Fact]
+    public void AwardsOfValuesNotShownBefore_PlaceTheirMarkersWithoutAllocating()
+    {
+        using var f = new GameSceneFixture(firstStart: false);
+        var awards = U_EffectManager.S!;
+        awards.CreateCoin(1, 0f);
+        awards.CreateExp(1, 0f);
+        f.host.RunFrames(5 * GameSceneFixture.Fps);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        awards.CreateCoin(57, 0f);
+        awards.CreateExp(63, 0f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Empty(f.Errors);
+    }
+
     [Fact]
     public void PlayWithTapsTheWallABlastAndTheHud_AllocatesNothingOutsideThePhysicsStep_OnceWarm()
     {
