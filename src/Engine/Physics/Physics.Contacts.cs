@@ -55,16 +55,20 @@ public static partial class Physics
     // broken now and then for a long while, each time allocating a pair in the middle of play.
     private const int PairsPerBody = 3;
 
-    // Zones a body overlaps at once (where two meet).
+    // Zones a body overlaps at once (where two meet): a blast drops more coins into them than ever before.
     private const int TriggersPerBody = 2;
+
+    // Bodies made in this world: the reserves are topped up to them, so that a new world (a scene load)
+    // reuses what the last one made instead of adding to it.
+    private static int s_BodiesMade;
 
     private static void ReservePairs()
     {
-        for (int i = 0; i < PairsPerBody; i++) s_PairPool.Push(new ContactPair());
-        // And its trigger pairs: a blast drops more coins into the zones at once than ever before.
-        for (int i = 0; i < TriggersPerBody; i++) s_TriggerPool.Push(new TriggerPair());
-        int room = s_TriggerPool.Count + s_Triggers.Count;
-        s_Filters.Reserve(room / TriggersPerBody);
+        int bodies = ++s_BodiesMade;
+        while (s_PairPool.Count + s_Pairs.Count < PairsPerBody * bodies) s_PairPool.Push(new ContactPair());
+        int room = TriggersPerBody * bodies;
+        while (s_TriggerPool.Count + s_Triggers.Count < room) s_TriggerPool.Push(new TriggerPair());
+        s_Filters.Reserve(bodies);
         if (s_Triggers.EnsureCapacity(0) < room) s_Triggers.EnsureCapacity(room * 2);
         if (s_TriggerKeys.Length < room)
         {
@@ -303,10 +307,27 @@ public static partial class Physics
         Array.Clear(s_PairWalk, 0, s_PairWalkCount);
         s_PairWalkCount = 0;
         s_BegunPairs.Clear();
-        foreach (var kv in s_Pairs) { kv.Value.a = kv.Value.b = null!; kv.Value.arbiter = null; }
+        // Kept for the next world, like the pools themselves.
+        foreach (var kv in s_Pairs)
+        {
+            var p = kv.Value;
+            p.a = p.b = null!;
+            p.arbiter = null;
+            p.bodyA = p.bodyB = null;
+            s_PairPool.Push(p);
+        }
         s_Pairs.Clear();
+        foreach (var kv in s_Triggers)
+        {
+            kv.Value.trigger = kv.Value.other = null!;
+            s_TriggerPool.Push(kv.Value);
+        }
         s_Triggers.Clear();
+        s_BodiesMade = 0;
     }
+
+    /// <summary>Contact and trigger pair records made so far, in use or waiting (tests).</summary>
+    internal static int pairRecords => s_PairPool.Count + s_Pairs.Count + s_TriggerPool.Count + s_Triggers.Count;
 
     private static void FillCollision(ContactPair p, Collision col, bool forA)
     {

@@ -93,4 +93,22 @@ public sealed class DensePileTests
         t.Seconds(3);
         Assert.Equal(0, EngineLoop.physicsAllocatedBytes - before);
     }
+
+    // Every scene load starts a new world: its bodies reuse the pair records the last one made.
+    [Fact]
+    public void TheSameTableBuiltInThreeWorldsInTurn_MakesItsPairRecordsOnce()
+    {
+        var records = new int[3];
+        for (int world = 0; world < 3; world++)
+        {
+            using var t = new CoinTable();
+            t.Table();
+            t.Zones();
+            for (int i = 0; i < 30; i++) t.Coin(new Vector3(-12 + (i % 10) * 2.8f, 0.5f + i / 10, 10 + i % 3 * 3.1f));
+            t.Seconds(1);
+            records[world] = CoinPusher.Engine.Physics.pairRecords;
+        }
+        Assert.True(records[0] > 0);
+        Assert.Equal(records[0], records[2]);
+    }
 }
