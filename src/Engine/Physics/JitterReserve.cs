@@ -231,7 +231,7 @@ internal static class JitterReserve
     }
 
     /// <summary>Room of an island's body set handed to a pile near its set's limit (a filled table moves as one island).</summary>
-    private const int PileBodies = 1024;
+    private const int PileBodies = 2048;
 
     // Body sets swapped between islands: big ones waiting for a growing pile, small ones given back for them.
     private static readonly Stack<HashSet<RigidBody>> s_PileSets = new(64);

@@ -65,7 +65,10 @@ public static partial class Physics
     private static void ReservePairs()
     {
         int bodies = ++s_BodiesMade;
-        while (s_PairPool.Count + s_Pairs.Count < PairsPerBody * bodies) s_PairPool.Push(new ContactPair());
+        int pairs = PairsPerBody * bodies;
+        while (s_PairPool.Count + s_Pairs.Count < pairs) s_PairPool.Push(new ContactPair());
+        // The table of pairs by key, with room to spare: a pile against the wall holds more than three a body.
+        if (s_Pairs.EnsureCapacity(0) < pairs) s_Pairs.EnsureCapacity(pairs * 2);
         int room = TriggersPerBody * bodies;
         while (s_TriggerPool.Count + s_Triggers.Count < room) s_TriggerPool.Push(new TriggerPair());
         s_Filters.Reserve(bodies);

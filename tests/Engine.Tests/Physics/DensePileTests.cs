@@ -94,6 +94,23 @@ public sealed class DensePileTests
         Assert.Equal(0, EngineLoop.physicsAllocatedBytes - before);
     }
 
+    // A layer of coins over the whole table, then three more dropped on it at once: the pile becomes one island
+    // of over 600 bodies, bigger than any before, and its body set is one made ready for it.
+    [Fact]
+    public void ThreeLayersLandingOnALayerOfCoins_AllocateNothingInTheStep()
+    {
+        using var t = new CoinTable();
+        t.Table();
+        for (int layer = 0; layer < 4; layer++)
+            for (int i = 0; i < 160; i++)
+                t.Coin(new Vector3(-13.5f + (i % 10) * 3f + layer % 2 * 0.8f, layer == 0 ? 1f : 30 + layer * 2f, 4 + (i / 10) * 3.2f + layer * 0.7f), (i + layer) % 7);
+        // The first layer lands and settles while the rest are still falling.
+        t.Seconds(1.6);
+        long before = EngineLoop.physicsAllocatedBytes;
+        t.Seconds(3);
+        Assert.Equal(0, EngineLoop.physicsAllocatedBytes - before);
+    }
+
     // Every scene load starts a new world: its bodies reuse the pair records the last one made.
     [Fact]
     public void TheSameTableBuiltInThreeWorldsInTurn_MakesItsPairRecordsOnce()
