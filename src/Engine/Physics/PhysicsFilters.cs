@@ -23,7 +23,7 @@ internal sealed class PhysicsFilters : IBroadPhaseFilter, INarrowPhaseFilter
     public readonly List<WatchedPair> solidPairs = new(256);
 
     // A body in a pile meets a few solids and zones at once (the table, a guard, the plate, the wall).
-    private const int PairsPerBody = 4;
+    private const int HitsPerBody = 4;
 
     /// <summary>
     /// Room for one step's trigger hits and watched pairs on a table of this many bodies: a blast throws most
@@ -31,7 +31,7 @@ internal sealed class PhysicsFilters : IBroadPhaseFilter, INarrowPhaseFilter
     /// </summary>
     public void Reserve(int bodies)
     {
-        int room = PairsPerBody * bodies;
+        int room = HitsPerBody * bodies;
         if (triggerHits.Capacity < room) triggerHits.Capacity = Math.Max(room, 2 * triggerHits.Capacity);
         if (solidPairs.Capacity < room) solidPairs.Capacity = Math.Max(room, 2 * solidPairs.Capacity);
         int held = watched.EnsureCapacity(0);

@@ -88,10 +88,7 @@ public sealed class DensePileTests
         // Eight land first and play every path once; 32 more come down on them a second later.
         for (int i = 0; i < 8; i++) t.Coin(new Vector3(-12 + i * 3.4f, 5f + i % 3, 44), i % 5);
         for (int i = 0; i < 32; i++) t.Coin(new Vector3(-12 + (i % 8) * 3.4f, 30 + i % 3, 29 + (i / 8) * 3.6f), i % 5);
-        t.Seconds(1.2);
-        long before = EngineLoop.physicsAllocatedBytes;
-        t.Seconds(3);
-        Assert.Equal(0, EngineLoop.physicsAllocatedBytes - before);
+        Assert.Equal(0, StepBytes(t, warm: 1.2, measured: 3));
     }
 
     // A layer of coins over the whole table, then three more dropped on it at once: the pile becomes one island
@@ -105,10 +102,16 @@ public sealed class DensePileTests
             for (int i = 0; i < 160; i++)
                 t.Coin(new Vector3(-13.5f + (i % 10) * 3f + layer % 2 * 0.8f, layer == 0 ? 1f : 30 + layer * 2f, 4 + (i / 10) * 3.2f + layer * 0.7f), (i + layer) % 7);
         // The first layer lands and settles while the rest are still falling.
-        t.Seconds(1.6);
+        Assert.Equal(0, StepBytes(t, warm: 1.6, measured: 3));
+    }
+
+    // The physics step's bytes over the measured seconds of play that follow the warm ones.
+    private static long StepBytes(CoinTable t, double warm, double measured)
+    {
+        t.Seconds(warm);
         long before = EngineLoop.physicsAllocatedBytes;
-        t.Seconds(3);
-        Assert.Equal(0, EngineLoop.physicsAllocatedBytes - before);
+        t.Seconds(measured);
+        return EngineLoop.physicsAllocatedBytes - before;
     }
 
     // Every scene load starts a new world: its bodies reuse the pair records the last one made.
